@@ -1,0 +1,14 @@
+namespace Game.Model.Effects;
+
+public class EF_PlusGets5MoleculesIfPlacedWithoutFusion : Effect
+{
+    public static readonly string ID = "effect.plus_without_fusion_add_2_molecules.ii";
+
+    public EF_PlusGets5MoleculesIfPlacedWithoutFusion()
+    {
+        id = ID;
+        rarity = EffectRarity.Uncommon;
+        maxUse = -1;
+        realms = Span(5, 9);
+    }
+}
