@@ -335,3 +335,43 @@ public class MoveLoopTests
         Assert.Equal((3, 4), (created.id, model.gs.IDCounter));
     }
 }
+
+[Collection(ModelCollection.Name)]
+public class EndOfMoveTests
+{
+    [Fact]
+    public void APlusInTheCentreResetsTheRunWithoutOne()
+    {
+        var model = Boards.Setup(Boards.Normals(1, 2, 3), "");
+        model.gs.CenterAtom = null;
+        model.gs.MovesWithoutPlus = 3;
+        model.gs.SpawnQueue.Add(new Atom { id = 40, type = Atom.Type.Plus });
+        model.EndMove();
+        Assert.Equal(0, model.gs.MovesWithoutPlus);
+        Assert.Equal(40, model.gs.CenterAtom!.id);
+
+        model.gs.CenterAtom = null;
+        model.gs.SpawnQueue.Add(new Atom { id = 41, number = 1 });
+        model.EndMove();
+        Assert.Equal(1, model.gs.MovesWithoutPlus);
+
+        // A centre an action left in place stays, and nothing is spawned.
+        model.EndMove();
+        Assert.Equal(41, model.gs.CenterAtom!.id);
+        Assert.Equal(2, model.gs.MovesWithoutPlus);
+    }
+
+    [Fact]
+    public void TheGlobalScoreMultiplierAddsTheMovesPointsAgain()
+    {
+        var model = Boards.Setup(Boards.Normals(1, 2, 3), "{i:9,t:n,n:1}");
+        new TestEffect("effect.test.global", ValueID.Global.ScoreMutiplyer) { Transform = v => v + 1.5 }.On(model);
+        model.gs.Score = 100;
+        model.globalScoreAdd = 7;
+        using var rec = new EventRecorder();
+        model.EndMove();
+        Assert.Equal(100 + 7 * 1500 / 1000, model.gs.Score);
+        Assert.Equal(2.5f, rec.Of(Vexora.EventType.ScoreMultiplyerApplied).Single().Time);
+        Assert.Equal(0, model.globalScoreAdd);
+    }
+}
