@@ -163,8 +163,8 @@ public partial class Vexora
         int oldMoves = gs.MoveCount;
         gs.MoveCount++;
         gs.MovesWithoutPlus++;
-        if (gs.MoveCount % CatalogueStandIn.movesTillBaseValueIncreases == 0) gs.ValueMin++;
-        if ((oldMoves + 271) % CatalogueStandIn.movesTillRangeValueIncreases == 0) gs.ValueRange++;
+        if (gs.MoveCount % AtomsDict.movesTillBaseValueIncreases == 0) gs.ValueMin++;
+        if ((oldMoves + 271) % AtomsDict.movesTillRangeValueIncreases == 0) gs.ValueRange++;
 
         if (gs.CenterAtom == null)
         {

@@ -61,8 +61,6 @@ public partial class Vexora
             if (gs.Atoms.Count > 0) RearrangeAtoms(gs.Atoms[0]);
         }
 
-        // A centre left in place keeps its id, so new atoms must not reuse it.
-        if (gs.CenterAtom != null) largestId = Math.Max(largestId, gs.CenterAtom.id);
         centerText ??= "";
         if (centerText.Length > 0)
         {
@@ -70,6 +68,11 @@ public partial class Vexora
             gs.CenterAtom = center;
             AtomEvent(EventType.AtomSpawnedInCenter, center.id, 0f);
             largestId = Math.Max(largestId, center.id);
+        }
+        else if (gs.CenterAtom != null)
+        {
+            // A centre left in place keeps its id, so new atoms must not reuse it.
+            largestId = Math.Max(largestId, gs.CenterAtom.id);
         }
         gs.IDCounter = largestId + 1;
     }
