@@ -68,6 +68,7 @@ public sealed class Material
 
     readonly Dictionary<string, Vector4> vectors = new();
     readonly Dictionary<string, Texture> textures = new();
+    readonly HashSet<string> floats = new();
 
     public string Name { get; set; }
     public Shader? Shader { get; set; }
@@ -84,6 +85,7 @@ public sealed class Material
     {
         foreach (var kv in source.vectors) vectors[kv.Key] = kv.Value;
         foreach (var kv in source.textures) textures[kv.Key] = kv.Value;
+        floats.UnionWith(source.floats);
     }
 
     public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
@@ -91,11 +93,11 @@ public sealed class Material
 
     public bool HasProperty(string name) => vectors.ContainsKey(name) || textures.ContainsKey(name);
 
-    public void SetFloat(string name, float v) => vectors[name] = new Vector4(v, 0, 0, 0);
+    public void SetFloat(string name, float v) { vectors[name] = new Vector4(v, 0, 0, 0); floats.Add(name); }
     public float GetFloat(string name) => vectors.TryGetValue(name, out var v) ? v.X : 0f;
-    public void SetVector(string name, Vector4 v) => vectors[name] = v;
+    public void SetVector(string name, Vector4 v) { vectors[name] = v; floats.Remove(name); }
     public Vector4 GetVector(string name) => vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
-    public void SetColor(string name, Color c) => vectors[name] = new Vector4(c.R, c.G, c.B, c.A);
+    public void SetColor(string name, Color c) { vectors[name] = new Vector4(c.R, c.G, c.B, c.A); floats.Remove(name); }
     public Color GetColor(string name) => vectors.TryGetValue(name, out var v) ? new Color(v.X, v.Y, v.Z, v.W) : Color.White;
 
     public void SetTexture(string name, Texture? t)
@@ -107,6 +109,7 @@ public sealed class Material
 
     internal IReadOnlyDictionary<string, Vector4> Vectors => vectors;
     internal IReadOnlyDictionary<string, Texture> Textures => textures;
+    internal bool IsFloat(string name) => floats.Contains(name);
 
     /// <summary>A texture every shader that declares a sampler of this name receives (unless the material sets its own).</summary>
     public static void SetGlobalTexture(string name, Texture? t)
@@ -119,7 +122,9 @@ public sealed class Material
         lock (GlobalTextures) return GlobalTextures.TryGetValue(name, out var t) ? t : null;
     }
 
-    public static void SetGlobalFloat(string name, float v) { lock (GlobalVectors) GlobalVectors[name] = new Vector4(v, 0, 0, 0); }
+    public static void SetGlobalFloat(string name, float v) { lock (GlobalVectors) { GlobalVectors[name] = new Vector4(v, 0, 0, 0); GlobalFloats.Add(name); } }
+    static readonly HashSet<string> GlobalFloats = new();
+    internal static bool IsGlobalFloat(string name) { lock (GlobalVectors) return GlobalFloats.Contains(name); }
     public static void SetGlobalColor(string name, Color c) { lock (GlobalVectors) GlobalVectors[name] = new Vector4(c.R, c.G, c.B, c.A); }
 
     internal static Vector4? GetGlobalVector(string name)
