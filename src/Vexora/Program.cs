@@ -26,7 +26,9 @@ public static class Program
         }
         using (host)
         {
-            DemoScene.Build();
+            // The app opens straight into a "neo" game until the menus exist.
+            new Game.Manager.AppManager().Start();
+            GameScreen.Build();
             host.Run(smokeSeconds);
             if (screenshot != null)
             {
