@@ -15,9 +15,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 {
     const int RlQuads = 0x0007;
 
-    sealed class TexHandle { public R.Texture2D Tex; public int Version; }
-    sealed class ShaderHandle { public R.Shader Shader; public bool Ok; public Dictionary<string, int> Locs = new(); }
-    sealed class MeshHandle { public R.Mesh[] Parts = []; public int Version = -1; }
+    // Handles belong to the renderer (and GL context) that made them; another window makes its own.
+    sealed class TexHandle { public object? Owner; public R.Texture2D Tex; public int Version; }
+    sealed class ShaderHandle { public object? Owner; public R.Shader Shader; public bool Ok; public Dictionary<string, int> Locs = new(); }
+    sealed class MeshHandle { public object? Owner; public R.Mesh[] Parts = []; public int Version = -1; }
+    sealed class RtHandle { public object? Owner; public R.RenderTexture2D Rt; }
     sealed class AtlasKey(Font font, int size) { public Font Font = font; public int Size = size; }
     sealed class Atlas
     {
@@ -91,9 +93,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 
     R.RenderTexture2D Rt(RenderTexture target)
     {
-        if (target.Handle is R.RenderTexture2D rt) return rt;
-        rt = Rl.LoadRenderTexture(target.Width, target.Height);
-        target.Handle = rt;
+        if (target.Handle is RtHandle { } h && h.Owner == this) return h.Rt;
+        var rt = Rl.LoadRenderTexture(target.Width, target.Height);
+        target.Handle = new RtHandle { Owner = this, Rt = rt };
         unloaders.Add(() => Rl.UnloadRenderTexture(rt));
         return rt;
     }
@@ -114,7 +116,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 
     R.Texture2D Tex(Texture t)
     {
-        if (t.Handle is TexHandle h)
+        if (t.Handle is TexHandle h && h.Owner == this)
         {
             if (h.Version != t.Version)
             {
@@ -131,7 +133,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         }
         Rl.SetTextureFilter(tex, t.Bilinear ? R.TextureFilter.Bilinear : R.TextureFilter.Point);
         Rl.SetTextureWrap(tex, t.Repeat ? R.TextureWrap.Repeat : R.TextureWrap.Clamp);
-        t.Handle = new TexHandle { Tex = tex, Version = t.Version };
+        t.Handle = new TexHandle { Owner = this, Tex = tex, Version = t.Version };
         unloaders.Add(() => Rl.UnloadTexture(tex));
         return tex;
     }
@@ -141,8 +143,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     ShaderHandle? ShaderOf(Material? m)
     {
         if (m?.Shader is not { } s) return null;
-        if (s.Handle is ShaderHandle h) return h.Ok ? h : null;
-        h = new ShaderHandle();
+        if (s.Handle is ShaderHandle h && h.Owner == this) return h.Ok ? h : null;
+        h = new ShaderHandle { Owner = this };
         s.Handle = h;
         try
         {
@@ -384,7 +386,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void DrawMesh(Mesh mesh, int subMesh, Material? material, Matrix4x4 toPixels, Color tint)
     {
         var h = mesh.Handle as MeshHandle;
-        if (h == null) { h = new MeshHandle(); mesh.Handle = h; }
+        if (h == null || h.Owner != this) { h = new MeshHandle { Owner = this }; mesh.Handle = h; }
         if (h.Version != mesh.Version) Upload(mesh, h);
         if (subMesh >= h.Parts.Length || h.Parts[subMesh].VertexCount == 0 || h.Parts[subMesh].TriangleCount == 0) return;
         if (!materialReady) { defaultMaterial = Rl.LoadMaterialDefault(); materialReady = true; }
@@ -418,6 +420,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     void Upload(Mesh mesh, MeshHandle h)
     {
         foreach (var p in h.Parts) if (p.VaoId > 0) Rl.UnloadMesh(p);
+        if (h.Parts.Length == 0) unloaders.Add(() => { foreach (var p in h.Parts) if (p.VaoId > 0) Rl.UnloadMesh(p); h.Parts = []; });
         h.Parts = new R.Mesh[mesh.SubMeshCount];
         int n = mesh.VertexCount;
         for (int s = 0; s < mesh.SubMeshCount; s++)
