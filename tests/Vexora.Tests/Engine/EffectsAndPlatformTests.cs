@@ -221,3 +221,30 @@ public class EffectsAndPlatformTests
         Assert.True(log.Contains("/tmp/x/share.png"));
     }
 }
+
+public class FontAtlasTests
+{
+    [Fact]
+    public void AtlasHoldsTheCollectedCodepointsInCellsOfTheirAdvance()
+    {
+        var font = new Font(Font.Default.Path, "test");
+        font.AddCodepoints("H你");
+        var atlas = font.GetAtlas(32);
+        Assert.True(atlas.TryGetGlyph('H', out var h));
+        Assert.True(atlas.TryGetGlyph('你', out var wide));
+        Assert.Equal((16, 32), (h.Width, h.Height));
+        Assert.Equal(32, wide.Width);
+        Assert.Same(atlas, font.GetAtlas(32));
+        font.AddCodepoints("é");
+        Assert.NotSame(atlas, font.GetAtlas(32));
+        if (font.Path != null)
+        {
+            // Some of the glyph's pixels are ink.
+            bool ink = false;
+            for (int y = h.Y; y < h.Y + h.Height; y++)
+                for (int x = h.X; x < h.X + h.Width; x++)
+                    ink |= atlas.Texture.GetPixel(x, y).A > 0.5f;
+            Assert.True(ink);
+        }
+    }
+}
