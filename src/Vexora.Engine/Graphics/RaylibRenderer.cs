@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     sealed class RtHandle { public object? Owner; public R.RenderTexture2D Rt; }
     readonly List<Action> unloaders = new();
     readonly Dictionary<(Font, int), Texture> uploadedAtlases = new();
+    Quad[] glyphQuads = [];
     R.Material defaultMaterial;
     bool materialReady;
     R.Font builtin;
@@ -240,7 +241,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         uploadedAtlases[(font, bucket)] = atlas.Texture;
         var tex = Tex(atlas.Texture);
         float aw = atlas.Texture.Width, ah = atlas.Texture.Height;
-        var quads = new Quad[glyphs.Length];
+        if (glyphQuads.Length < glyphs.Length) glyphQuads = new Quad[glyphs.Length * 2];
+        var quads = glyphQuads;
         int n = 0;
         foreach (ref readonly var g in glyphs)
         {

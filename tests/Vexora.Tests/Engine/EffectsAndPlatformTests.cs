@@ -70,6 +70,21 @@ public class EffectsAndPlatformTests
     }
 
     [Fact]
+    public void ClonedLabelLaysOutOnItsOwn()
+    {
+        using var host = new HeadlessHost();
+        var template = Node.Ui("label");
+        var label = template.AddComponent<Label>();
+        label.Text = "abc";
+        _ = label.TextInfo;
+        var copy = template.Clone().GetComponent<Label>()!;
+        copy.Text = "xy";
+        Assert.Equal(2, copy.TextInfo.CharacterCount);
+        Assert.Equal(3, label.TextInfo.CharacterCount);
+        Assert.NotSame(label.TextInfo, copy.TextInfo);
+    }
+
+    [Fact]
     public void WavClipsHaveTheirLengthAndTheSilentBackendKeepsMusicTime()
     {
         using var host = new HeadlessHost();
