@@ -187,7 +187,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void DrawQuads(Texture? texture, Material? material, ReadOnlySpan<Quad> quads)
     {
         if (quads.Length == 0) return;
-        var tex = Tex(material?.MainTexture ?? texture ?? Texture.White);
+        var tex = Tex(texture ?? material?.MainTexture ?? Texture.White);
         var sh = ShaderOf(material);
         if (sh != null)
         {

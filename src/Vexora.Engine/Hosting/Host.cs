@@ -141,10 +141,22 @@ public abstract class Host : IDisposable
 
     internal IReadOnlyList<Component> AllComponents => components;
 
+    static readonly HashSet<(Component, string, string)> Reported = new();
+
     internal static void Safe(Component c, Action<Component> call, string what)
     {
         try { call(c); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name}.{what} on '{c.Node.Name}' failed: {e}"); }
+        catch (Exception e)
+        {
+            // A call that fails every frame is reported once, not sixty times a second.
+            bool first;
+            lock (Reported)
+            {
+                if (Reported.Count > 10000) Reported.Clear();
+                first = Reported.Add((c, what, e.Message));
+            }
+            if (first) Log.Error($"{c.GetType().Name}.{what} on '{c.Node.Name}' failed: {e}");
+        }
     }
 
     protected void RaisePaused(bool paused)

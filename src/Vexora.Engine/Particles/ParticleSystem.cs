@@ -228,7 +228,7 @@ public sealed class ParticleSystem : Component, IDrawable
             q.SetColor(c);
             quads[n++] = q;
         }
-        ctx.Renderer.DrawQuads(Sprite?.Texture ?? Texture.White, Material, quads.AsSpan(0, n));
+        ctx.Renderer.DrawQuads(Sprite?.Texture, Material, quads.AsSpan(0, n));
     }
 
     static Quad Segment(DrawContext ctx, Vector2 a, Vector2 b, float width, Color c)
