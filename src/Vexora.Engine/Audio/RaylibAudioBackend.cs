@@ -125,3 +125,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Rl.CloseAudioDevice();
     }
 }
+
+/// <summary>Opens the audio device for tests and tools (silent when there is none).</summary>
+public static class RaylibAudioProbe
+{
+    public static IAudioBackend Create() => RaylibAudioBackend.TryCreate();
+}

@@ -57,6 +57,9 @@ public sealed class DesktopHost : Host
             if (TargetFrameRate != appliedFps) { Rl.SetTargetFPS(Math.Max(0, TargetFrameRate)); appliedFps = TargetFrameRate; }
             if (Rl.WindowShouldClose())
             {
+                // Closing counts as going away: the game saves on the pause before it is told to quit.
+                RaisePaused(true);
+                RaiseFocus(false);
                 RaiseQuit();
                 break;
             }

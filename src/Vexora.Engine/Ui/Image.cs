@@ -23,7 +23,13 @@ public sealed class Image : Graphic
     /// <summary>Scales the sliced border (canvas units per sprite texel).</summary>
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
-    Texture Tex => Sprite?.Texture ?? Texture.White;
+    Texture? Tex => Sprite?.Texture;
+
+    /// <summary>Sizes the rect to the sprite's size in texels.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite != null) Node.EnsureRect().Size = new Vector2(Sprite.Width, Sprite.Height);
+    }
 
     (Vector2 Min, Vector2 Max) UvRect()
     {
