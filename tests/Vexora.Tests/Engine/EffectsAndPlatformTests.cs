@@ -93,9 +93,10 @@ public class EffectsAndPlatformTests
         Assert.Equal((1, 44100, 16), (info.Channels, info.SampleRate, info.BitsPerSample));
         var clip = host.Audio.Register("half", wav);
         Assert.Equal(0.5f, clip.Length, 4);
-        host.Audio.PlayOneShot("half", 2f, 0f);
+        host.Audio.PlayOneShot("half", 3f, 0f);
+        host.Audio.PlayOneShot("half", 0.35f, 1.2f);
         host.Audio.PlayOneShot("missing");
-        Assert.Equal([("half", 1f, 1f)], host.SilentAudio.OneShots);
+        Assert.Equal([("half", 2f, 1f), ("half", 0.35f, 1.2f)], host.SilentAudio.OneShots);
         host.Audio.PlayMusic(clip);
         Assert.True(host.Audio.IsMusicPlaying);
         host.Advance(0.6f);
