@@ -93,9 +93,10 @@ public class EffectsAndPlatformTests
         Assert.Equal((1, 44100, 16), (info.Channels, info.SampleRate, info.BitsPerSample));
         var clip = host.Audio.Register("half", wav);
         Assert.Equal(0.5f, clip.Length, 4);
-        host.Audio.PlayOneShot("half", 2f, 0f);
+        host.Audio.PlayOneShot("half", 3f, 0f);
+        host.Audio.PlayOneShot("half", 0.35f, 1.2f);
         host.Audio.PlayOneShot("missing");
-        Assert.Equal([("half", 1f, 1f)], host.SilentAudio.OneShots);
+        Assert.Equal([("half", 2f, 1f), ("half", 0.35f, 1.2f)], host.SilentAudio.OneShots);
         host.Audio.PlayMusic(clip);
         Assert.True(host.Audio.IsMusicPlaying);
         host.Advance(0.6f);
@@ -250,8 +251,19 @@ public class FontAtlasTests
         Assert.Equal((16, 32), (h.Width, h.Height));
         Assert.Equal(32, wide.Width);
         Assert.Same(atlas, font.GetAtlas(32));
+        int version = atlas.Texture.Version;
         font.AddCodepoints("é");
-        Assert.NotSame(atlas, font.GetAtlas(32));
+        Assert.Same(atlas, font.GetAtlas(32));
+        Assert.True(atlas.TryGetGlyph('é', out _));
+        Assert.Equal(h, atlas.Glyphs['H']); // glyphs already placed stay where they are
+        Assert.True(atlas.Texture.Version > version);
+        var before = atlas.Texture.GetPixel(h.X + 4, h.Y + 16);
+        font.AddCodepoints(new string(Enumerable.Range(0x4E00, 300).Select(c => (char)c).ToArray()));
+        font.GetAtlas(32);
+        Assert.True(atlas.Texture.Height > 64);
+        Assert.Equal(before, atlas.Texture.GetPixel(h.X + 4, h.Y + 16));
+        Assert.True(atlas.TryGetGlyph(0x4E00 + 299, out var last));
+        Assert.True(last.Y + last.Height <= atlas.Texture.Height);
         if (font.Path != null)
         {
             // Some of the glyph's pixels are ink.

@@ -251,6 +251,65 @@ public class UiTests
         Assert.Equal(0.5f, q.C0.A, 4);
     }
 
+    [Theory]
+    [InlineData(Image.ImageType.Simple, Image.FillKind.Horizontal, 1f, 1)]
+    [InlineData(Image.ImageType.Sliced, Image.FillKind.Horizontal, 1f, 9)]
+    [InlineData(Image.ImageType.Filled, Image.FillKind.Horizontal, 0.5f, 1)]
+    [InlineData(Image.ImageType.Filled, Image.FillKind.Radial360, 0.5f, 24)]
+    [InlineData(Image.ImageType.Filled, Image.FillKind.Radial360, 0f, 0)]
+    public void ImageKindsDrawTheirQuads(Image.ImageType type, Image.FillKind fill, float amount, int quads)
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var n = Node.Ui("img", canvas.Node);
+        n.Rect!.SizeDelta = new Vector2(200, 100);
+        var img = n.AddComponent<Image>();
+        img.Sprite = new Sprite(new Texture(30, 30)) { Border = new Vector4(10, 10, 10, 10) };
+        img.Type = type;
+        img.FillMethod = fill;
+        img.FillAmount = amount;
+        host.Step();
+        var draws = host.Recorder!.LastFrame.Where(d => d.Kind == "quads").ToList();
+        Assert.Equal(quads, draws.Sum(d => d.Quads.Length));
+        if (type == Image.ImageType.Filled && fill == Image.FillKind.Horizontal)
+            Assert.Equal(50f, draws[0].Quads[0].P2.X - draws[0].Quads[0].P0.X, 3); // half of 200 units at scale 0.5
+    }
+
+    [Fact]
+    public void KeptProportionsFitTheSpriteInsideTheRect()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var n = Node.Ui("img", canvas.Node);
+        n.Rect!.SizeDelta = new Vector2(300, 300);
+        var img = n.AddComponent<Image>();
+        img.Sprite = new Sprite(new Texture(100, 50));
+        img.KeepProportions = true;
+        Assert.Equal(new RectF(-150, -75, 300, 150), img.DrawRect());
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(100, 50), n.Rect.Size);
+    }
+
+    [Fact]
+    public void CameraSubtreesStayOffTheScreenEvenWhileTheCameraIsOff()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        Node.Ui("visible", canvas.Node).AddComponent<Image>();
+        var card = Node.Ui("card", canvas.Node);
+        var cam = card.AddComponent<Camera>();
+        cam.Target = new RenderTexture(32, 32);
+        Node.Ui("cardImage", card).AddComponent<Image>();
+        host.Step();
+        Assert.Single(host.Recorder!.LastFrame, d => d.Kind == "quads");
+        Assert.Equal(1, cam.RenderedFrames);
+        cam.Enabled = false;
+        host.Step();
+        Assert.Single(host.Recorder!.LastFrame, d => d.Kind == "quads");
+        Assert.Equal(1, cam.RenderedFrames);
+        Assert.Equal("visible", host.Events.Raycast(card.Position)?.Node.Name);
+    }
+
     [Fact]
     public void TextFieldTakesTypedTextAfterAClick()
     {
