@@ -105,7 +105,7 @@ public sealed class BurnInEffect : Component
             var g = ghost.AddComponent<Image>();
             g.Sprite = image.Sprite;
             g.Type = image.Type;
-            g.PreserveAspect = image.PreserveAspect;
+            g.KeepProportions = image.KeepProportions;
             g.FillMethod = image.FillMethod;
             if (ghostMaterial != null) g.Material = ghostMaterial;
             g.RaycastTarget = false;

@@ -72,7 +72,6 @@ public static class AtomTemplate
         {
             Text(v, "Symbol", "H", Color.White, 36);
             var number = Text(v, "Number", "1", Color.White.WithAlpha(0.75f), 18);
-            number.Color = new Color(0.08f, 0.09f, 0.12f, 0.7f);
         }
         return v;
     }

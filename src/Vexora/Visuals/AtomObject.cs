@@ -144,7 +144,9 @@ public sealed class AtomObject : Component
             CurrentAtom.MetaCircle?.SetColor(colour);
             if (CurrentAtom.Overlay?.GetComponent<Image>() is { } overlay)
                 overlay.Color = AtomsDict.Shared.GetOverlayColor(Atom.Type.Normal, number).ToColor();
-            if (CurrentAtom.Symbol != null) CurrentAtom.Symbol.Color = AtomsDict.Shared.GetAtomInfo(number).SymbolColor.ToColorOr(Color.White);
+            var ink = AtomsDict.Shared.GetAtomInfo(number).SymbolColor.ToColorOr(Color.White);
+            if (CurrentAtom.Symbol != null) CurrentAtom.Symbol.Color = ink;
+            if (CurrentAtom.Number != null) CurrentAtom.Number.Color = ink.WithAlpha(0.7f);
         }
 
         if (GetComponent<TrailRenderer>() is { } trail)
@@ -161,18 +163,22 @@ public sealed class AtomObject : Component
         if (CurrentAtom.MetaCircle == null) return;
         radius = r;
         CurrentAtom.MetaCircle.SetRadius(r);
-        if (CurrentAtom.Number != null)
-        {
-            CurrentAtom.Number.FontSize = 0.45f * r;
-            CurrentAtom.Number.Node.LocalPosition = new Vector3(0, -0.17f * r, 0);
-        }
+        // Whole pixel cells can be larger than the asked sizes; then the texts move apart to stay clear of each other.
+        float symbolY = 0.14f * r, symbolSize = 0.8f * r;
         if (CurrentAtom.Symbol != null)
         {
-            CurrentAtom.Symbol.Node.LocalPosition = new Vector3(0, 0.14f * r, 0);
-            CurrentAtom.Symbol.FontSize = 0.8f * r;
+            CurrentAtom.Symbol.FontSize = symbolSize = PixelFont.Snap(CurrentAtom.Symbol, 0.8f * r);
+            symbolY *= MathF.Max(1f, symbolSize / (0.8f * r));
+            CurrentAtom.Symbol.Node.LocalPosition = new Vector3(0, symbolY, 0);
+        }
+        if (CurrentAtom.Number != null)
+        {
+            CurrentAtom.Number.FontSize = PixelFont.Snap(CurrentAtom.Number, 0.45f * r);
+            float y = MathF.Min(-0.17f * r, symbolY - 0.42f * symbolSize - 0.32f * CurrentAtom.Number.FontSize);
+            CurrentAtom.Number.Node.LocalPosition = new Vector3(0, y, 0);
         }
         // The special types carry a glyph instead of a symbol; it follows the radius the same way.
-        if (CurrentAtom.Target?.Find("Glyph")?.GetComponent<Label>() is { } glyph) glyph.FontSize = 1.1f * r;
+        if (CurrentAtom.Target?.Find("Glyph")?.GetComponent<Label>() is { } glyph) glyph.FontSize = PixelFont.Snap(glyph, 1.1f * r);
         if (CurrentAtom.Target?.Rect is { } rect) rect.Size = new Vector2(2 * r, 2 * r);
         foreach (var state in new[] { StateOverloaded, StateDying, StateSleeping })
         {
@@ -451,6 +457,23 @@ public sealed class MoleculeObject : Component
         if (moleculeText == null) return;
         moleculeText.FontSize = fontSize;
         if (moleculeText.Node != Node) moleculeText.Node.LocalPosition = new Vector3(0, radius, 0);
+    }
+}
+
+/// <summary>
+/// Unifont is drawn crisp only at whole multiples of its 16-pixel cell: a text size is moved to the
+/// nearest such size on screen (never below one cell), given the canvas scale of the label.
+/// </summary>
+public static class PixelFont
+{
+    public const float Cell = 16f;
+
+    public static float Snap(Label label, float size)
+    {
+        float scale = Canvas.Of(label.Node)?.ScaleFactor ?? 1f;
+        if (scale <= 0f || size <= 0f) return size;
+        float cells = MathF.Max(1f, MathF.Floor(size * scale / Cell + 0.6f));
+        return cells * Cell / scale;
     }
 }
 

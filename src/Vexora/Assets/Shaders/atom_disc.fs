@@ -23,7 +23,7 @@ void main()
     vec2 p = fragTexCoord;
     float r = length(p);
     vec3 n = vec3(p, sqrt(max(0.0, 1.0 - r * r)));
-    vec3 light = normalize(vec3(-0.45, 0.6, 0.75));
+    vec3 light = normalize(vec3(-0.55, 0.7, 0.55));
     float diffuse = max(dot(n, light), 0.0);
     // Flat bands with dithered edges give the pixel look.
     float d = diffuse * 4.0 + (bayer4(floor(gl_FragCoord.xy / 2.0)) - 0.5);
@@ -31,7 +31,7 @@ void main()
     vec3 base = fragColor.rgb;
     vec3 c = base * (0.42 + 0.72 * band);
     float spec = pow(max(dot(reflect(-light, n), vec3(0.0, 0.0, 1.0)), 0.0), 18.0);
-    c += vec3(1.0) * step(0.55, spec + (bayer4(floor(gl_FragCoord.xy / 2.0)) - 0.5) * 0.3) * 0.35;
+    c += vec3(1.0) * step(0.7, spec + (bayer4(floor(gl_FragCoord.xy / 2.0)) - 0.5) * 0.3) * 0.25;
     // A dark rim holds the disc apart from the ring behind it.
     float rim = smoothstep(0.86, 0.97, r);
     c = mix(c, base * 0.22, rim);
