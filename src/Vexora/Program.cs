@@ -29,7 +29,14 @@ public static class Program
             // The app opens straight into a "neo" game until the menus exist.
             new Game.Manager.AppManager().Start();
             GameScreen.Build();
-            host.Run(smokeSeconds);
+            bool drawn = false;
+            host.Run(smokeSeconds, () =>
+            {
+                if (drawn || smokeSeconds == null) return;
+                drawn = true;
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Log.Info($"first frame drawn {since.TotalMilliseconds:0} ms after the process started");
+            });
             if (screenshot != null)
             {
                 var png = host.CaptureNextFrame().EncodeToPng();

@@ -52,15 +52,7 @@ public static class GameScreen
         bg.Rect!.Stretch();
         var bgImage = bg.AddComponent<Image>();
         bgImage.RaycastTarget = false;
-        bgImage.Color = Palette.Solid;
-        if (LoadShader("background", "background.fs", vertex: null) is { } bgShader)
-        {
-            var m = new Material(bgShader, "Backdrop");
-            m.SetColor("_Color", Palette.Solid);
-            m.SetColor("_Centre", Palette.CentreGlow);
-            m.SetColor("_Dots", Palette.Dots.WithAlpha(0.35f));
-            bgImage.Material = m;
-        }
+        bg.AddComponent<Backdrop>();
 
         var screen = Node.Ui("GameScreen", root);
         screen.Rect!.Stretch();
@@ -94,6 +86,7 @@ public static class GameScreen
         var pointer = Node.Ui("Pointer", board);
         pointer.Rect!.Pivot = new Vector2(0, 0.5f);
         pointer.Rect.SizeDelta = new Vector2(100, 15);
+        // The chevron sits at the hand's tip, just inside the ring's inner band.
         var pointerImage = pointer.AddComponent<Image>();
         pointerImage.Sprite = new Sprite(PointerTexture());
         pointerImage.Color = Palette.Pointer;
@@ -184,17 +177,20 @@ public static class GameScreen
         }
     }
 
-    /// <summary>A hand for the gap pointer: bright at its tip, fading towards the centre, in dithered steps.</summary>
+    /// <summary>The gap pointer: a chevron at the outer end of the hand, its trail fading towards the centre in dithered steps.</summary>
     static Texture PointerTexture()
     {
-        const int w = 32, h = 4;
+        const int w = 40, h = 9;
         var t = new Texture(w, h) { Name = "pointer", Bilinear = false };
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
             {
-                float f = x / (float)(w - 1);
-                bool on = f > 0.35f && ((x + y) % 2 == 0 || f > 0.7f);
-                t.SetPixel(x, y, on ? Color.White.WithAlpha(f) : Color.Clear);
+                int dy = Math.Abs(y - h / 2);
+                bool chevron = x >= w - 8 && x - (w - 8) <= 7 - dy * 2 + 1 && x - (w - 8) >= 5 - dy * 2 - 1;
+                bool trail = dy == 0 && x > w / 2 && x < w - 9 && (x % 2 == 0 || x > w - 14);
+                if (chevron) t.SetPixel(x, y, Color.White);
+                else if (trail) t.SetPixel(x, y, Color.White.WithAlpha((x - w / 2) / (float)(w / 2)));
+                else t.SetPixel(x, y, Color.Clear);
             }
         return t;
     }
@@ -213,6 +209,52 @@ public static class GameScreen
             }
         return t;
     }
+}
+
+/// <summary>
+/// The game screen's backdrop: the realm colour falling off towards the edges in dithered steps, with a
+/// faint dot grid. It is painted once per screen size into a texture of one texel per three pixels, so
+/// drawing it costs one quad a frame.
+/// </summary>
+public sealed class Backdrop : Component
+{
+    const int PixelsPerTexel = 3;
+    static readonly int[] Bayer = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
+
+    public Color solid = GameScreen.Palette.Solid;
+    public Color centre = GameScreen.Palette.CentreGlow;
+    public Color dots = GameScreen.Palette.Dots.WithAlpha(0.35f);
+    int paintedW = -1, paintedH = -1;
+
+    protected override void AfterLayout()
+    {
+        var px = Host.Renderer.Size;
+        int w = Math.Max(1, (int)px.X / PixelsPerTexel), h = Math.Max(1, (int)px.Y / PixelsPerTexel);
+        if (w == paintedW && h == paintedH) return;
+        paintedW = w;
+        paintedH = h;
+        if (GetComponent<Image>() is { } image) image.Sprite = new Sprite(Paint(w, h));
+    }
+
+    public Texture Paint(int w, int h)
+    {
+        var t = new Texture(w, h) { Name = "backdrop", Bilinear = false };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = (x + 0.5f) / w, v = 1f - (y + 0.5f) / h;
+                float dx = u - 0.5f, dy = (v - 0.55f) * 1.35f * h / Math.Max(1f, w) * 0.5625f;
+                float fall = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) * 1.4f, 0f, 1f);
+                float threshold = (Bayer[(x & 3) + (y & 3) * 4] + 0.5f) / 16f;
+                float steps = MathF.Floor(fall * 6f + threshold) / 6f;
+                var c = Add(solid * (0.35f + 0.65f * steps), centre * (steps * steps * 0.5f));
+                if (x % 4 == 0 && y % 4 == 0) c = Add(c, dots * dots.A);
+                t.SetPixel(x, y, c.WithAlpha(1f));
+            }
+        return t;
+    }
+
+    static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 }
 
 /// <summary>The temporary start-up: opens the view and enters a "neo" game on the first frame (the menus replace it).</summary>
