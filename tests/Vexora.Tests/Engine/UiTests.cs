@@ -203,6 +203,11 @@ public class UiTests
         Assert.Equal(-200f, ti.Vertices[0].X, 3);
         Assert.Equal(100f, ti.Vertices[1].Y, 3);
         Assert.Equal(10f, ti.Vertices[2].X - ti.Vertices[1].X, 3);
+        label.Text = "a\r\tb";
+        Assert.False(label.TextInfo.Characters[1].IsVisible);
+        Assert.Equal(0f, label.TextInfo.Characters[1].Advance);
+        Assert.Equal(10f + 40f, label.TextInfo.Vertices[12].X - label.TextInfo.Vertices[0].X, 3); // a, nothing for \r, two ems of tab
+        label.Text = "<color=#FF0000>ab</color> c\nde<unknown>";
         label.MaxVisibleCharacters = 1;
         Assert.False(label.TextInfo.Characters[1].IsVisible);
         Assert.True(label.TextInfo.Characters[0].IsVisible);
