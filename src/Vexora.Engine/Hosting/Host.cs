@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Diagnostics;
