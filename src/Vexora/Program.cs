@@ -1,10 +1,42 @@
+using System.Globalization;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Game.Views;
+
 namespace Game;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Vexora: the game screens are not built yet.");
+        double? smokeSeconds = null;
+        string? screenshot = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--smoke" && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s)) { smokeSeconds = s; i++; }
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+        }
+
+        DesktopHost host;
+        try { host = DesktopHost.Open("Vexora", 540, 960, audio: smokeSeconds == null); }
+        catch (Exception e)
+        {
+            Log.Error($"The game could not open its window: {e.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            DemoScene.Build();
+            host.Run(smokeSeconds);
+            if (screenshot != null)
+            {
+                var png = host.CaptureNextFrame().EncodeToPng();
+                var dir = Path.GetDirectoryName(Path.GetFullPath(screenshot));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(screenshot, png);
+                Log.Info($"Screenshot written to {screenshot}");
+            }
+        }
         return 0;
     }
 }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Diagnostics;
+using Engine.Graphics;
+using Engine.Ui;
+using R = Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The Raylib window (resizable, portrait by default, 60 frames a second; Escape does not close it).
+/// Minimising raises <see cref="Host.Paused"/>, focus changes <see cref="Host.FocusChanged"/>, the close
+/// button <see cref="Host.QuitRequested"/> and then ends <see cref="Run"/>.
+/// </summary>
+public sealed class DesktopHost : Host
+{
+    readonly RaylibRenderer renderer;
+    bool quit;
+    int appliedFps = -1;
+
+    DesktopHost(int width, int height, RaylibRenderer renderer)
+        : base(width, height, renderer, new AudioSystem(new SilentAudioBackend()))
+    {
+        this.renderer = renderer;
+        MakeShared();
+        Input.Source = new RaylibInput();
+    }
+
+    /// <summary>Opens the window. With <paramref name="audio"/> off (or no device) the game is silent.</summary>
+    public static DesktopHost Open(string title = "Vexora", int width = 540, int height = 960, bool audio = true)
+    {
+        Rl.SetTraceLogLevel(R.TraceLogLevel.Warning);
+        Rl.SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.Msaa4xHint);
+        Rl.InitWindow(width, height, title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Rl.SetExitKey(R.KeyboardKey.Null);
+        var host = new DesktopHost(width, height, new RaylibRenderer());
+        if (audio)
+        {
+            host.Audio.Dispose();
+            host.Audio = new AudioSystem(RaylibAudioBackend.TryCreate());
+        }
+        return host;
+    }
+
+    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    public void RequestQuit() => quit = true;
+
+    /// <summary>Runs frames until quit, the window closes, or <paramref name="seconds"/> of real time have passed.</summary>
+    public void Run(double? seconds = null, Action? afterFrame = null)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        bool wasMinimised = false, wasFocused = true;
+        while (!quit)
+        {
+            if (TargetFrameRate != appliedFps) { Rl.SetTargetFPS(Math.Max(0, TargetFrameRate)); appliedFps = TargetFrameRate; }
+            if (Rl.WindowShouldClose())
+            {
+                // Closing counts as going away: the game saves on the pause before it is told to quit.
+                RaisePaused(true);
+                RaiseFocus(false);
+                RaiseQuit();
+                break;
+            }
+            Screen.Set(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            bool minimised = Rl.IsWindowMinimized();
+            if (minimised != wasMinimised) { wasMinimised = minimised; RaisePaused(minimised); }
+            bool focused = Rl.IsWindowFocused();
+            if (focused != wasFocused) { wasFocused = focused; RaiseFocus(focused); }
+            float dt = Rl.GetFrameTime();
+            if (Clock.Frame == 0 || dt <= 0) dt = 1f / Math.Max(1, TargetFrameRate == 0 ? 60 : TargetFrameRate);
+            RunFrame(Math.Min(dt, 0.25f));
+            afterFrame?.Invoke();
+            if (seconds is { } s && started.Elapsed.TotalSeconds >= s) break;
+        }
+    }
+
+    /// <summary>Draws the next frame and returns its pixels (right side up).</summary>
+    public Texture CaptureNextFrame()
+    {
+        renderer.RequestCapture();
+        RunFrame(Rl.GetFrameTime() > 0 ? Rl.GetFrameTime() : 1f / 60f);
+        return renderer.TakeCapture() ?? throw new InvalidOperationException("The frame could not be read back.");
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (Rl.IsWindowReady()) Rl.CloseWindow();
+    }
+
+    sealed class RaylibInput : IInputSource
+    {
+        static readonly Key[] Watched = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+        public Vector2 PointerPixels => Rl.GetMousePosition() * ScaleOfDpi();
+        public bool PointerHeld => Rl.IsMouseButtonDown(R.MouseButton.Left);
+
+        static float ScaleOfDpi()
+        {
+            float sw = Rl.GetScreenWidth();
+            return sw > 0 ? Rl.GetRenderWidth() / sw : 1f;
+        }
+
+        public IEnumerable<Key> KeysPressed()
+        {
+            var list = new List<Key>();
+            for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed())
+                if (Enum.IsDefined(typeof(Key), k)) list.Add((Key)k);
+            return list;
+        }
+
+        public IEnumerable<Key> KeysHeld() => Watched.Where(k => Rl.IsKeyDown((R.KeyboardKey)(int)k));
+
+        public string TypedText()
+        {
+            var sb = new System.Text.StringBuilder();
+            for (int c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed()) sb.Append(char.ConvertFromUtf32(c));
+            return sb.ToString();
+        }
+    }
+}
