@@ -32,7 +32,7 @@ public sealed class LocalizationManager
     public string ForcedLanguage { get; set; } = "";
 
     /// <summary>Where the system language comes from; the locale by default, replaceable in tests.</summary>
-    public Func<SystemLanguage> SystemLanguageSource { get; set; } = SystemLocale.FromEnvironment;
+    public Func<SystemLanguage> SystemLanguageSource { get; set; } = () => AppInfo.SystemLanguage;
 
     /// <summary>The system language right now.</summary>
     public SystemLanguage SystemLanguage => SystemLanguageSource();

@@ -34,8 +34,3 @@ public class Tools
     public Tool? GetToolById(string id) => null;
 }
 
-/// <summary>Stand-in: text lookup answers with the key itself.</summary>
-public static class StringExtensions
-{
-    public static string Localized(this string id) => id;
-}

@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Game.Manager;
+using Engine.Hosting;
 
 namespace Tests.Manager;
 

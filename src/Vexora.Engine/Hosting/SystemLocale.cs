@@ -1,4 +1,4 @@
-namespace Game.Manager;
+namespace Engine.Hosting;
 
 /// <summary>The platform's list of system languages; the text tables cover only some of them.</summary>
 public enum SystemLanguage
