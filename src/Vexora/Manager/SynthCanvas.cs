@@ -71,15 +71,8 @@ internal sealed class SynthCanvas
         return table;
     }
 
-    static float Sin(double phase)
-    {
-        // phase in cycles
-        var p = phase - Math.Floor(phase);
-        var x = p * TableSize;
-        var i = (int)x;
-        var f = (float)(x - i);
-        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
-    }
+    // phase in cycles
+    static float Sin(double phase) => Lookup(SineTable, phase);
 
     /// <summary>Where writing starts for a sample index (wrapped onto the loop when circular).</summary>
     long StartAt(long index) => Circular ? ((index % Length) + Length) % Length : index;
