@@ -11,6 +11,26 @@ namespace Tests.Actions;
 [Collection(ModelCollection.Name)]
 public class AtomActionTests
 {
+    [Fact]
+    public void EveryActionIsFoundByItsIdInCatalogueOrder()
+    {
+        Assert.Equal(
+        [
+            "wait", "insert_atom", "absorb_atom", "convert_or_insert_center", "rearrange_atoms", "swap_atoms", "remove_atom",
+            "reduce_number", "respawn_middle", "antimatter_spawn", "rainbow_atom", "splitter_atom", "copy_atom", "fusion_core",
+            "spawn_3_plus", "add_molecules", "equalizer", "molecule_copier", "sort_atoms", "store_atom", "retrieve_atom",
+            "skip_first_realm", "insert.increaser", "insert.polarizer", "insert.descreaser", "insert.equalizer",
+            "open_realm_action", "pop_message_action",
+        ], AtomAction.AllActions.Select(a => a.id));
+        Assert.All(AtomAction.AllActions, a => Assert.Same(a, AtomAction.GetActionById(a.id)));
+        Assert.IsType<InsertDecreaser>(AtomAction.GetActionById("insert.descreaser"));
+        Assert.Null(AtomAction.GetActionById("insert.decreaser"));
+        Assert.Null(AtomAction.GetActionById("INSERT_ATOM"));
+        Assert.Equal(["skip_first_realm"], AtomAction.AllActions.Where(a => a.type == AtomAction.ActionType.ExecuteOnStart).Select(a => a.id));
+        Assert.Equal(["swap_atoms", "molecule_copier"], AtomAction.AllActions.Where(a => a.type == AtomAction.ActionType.SelectTwoAtoms).Select(a => a.id));
+        Assert.False(AtomAction.GetActionById("wait")!.Execute(Setup(Normals(1), "{i:3,n:1}"), AtomAction.Selection.None));
+    }
+
     /// <summary>One atom record as the board printer writes it (its type codes differ from the parser's for swap, amplify and antimatter).</summary>
     static string R(int id, string type, int number, long molecules = 0, int state = 0) =>
         $"{{i:{id},t:{type},n:{number},m:{molecules},s:{state}}}";
