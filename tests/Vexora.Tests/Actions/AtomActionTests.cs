@@ -29,6 +29,10 @@ public class AtomActionTests
         Assert.Equal(["skip_first_realm"], AtomAction.AllActions.Where(a => a.type == AtomAction.ActionType.ExecuteOnStart).Select(a => a.id));
         Assert.Equal(["swap_atoms", "molecule_copier"], AtomAction.AllActions.Where(a => a.type == AtomAction.ActionType.SelectTwoAtoms).Select(a => a.id));
         Assert.False(AtomAction.GetActionById("wait")!.Execute(Setup(Normals(1), "{i:3,n:1}"), AtomAction.Selection.None));
+
+        // Every atom type's tap finds its action.
+        Assert.All(AtomTypeRegistry.GetAllAtomTypes().Values, t => Assert.NotNull(AtomAction.GetActionById(t.actionId)));
+        Assert.IsType<OpenRealmAction>(AtomTypeActions.GetActionAtom(new Atom { type = Atom.Type.Realm }));
     }
 
     /// <summary>One atom record as the board printer writes it (its type codes differ from the parser's for swap, amplify and antimatter).</summary>
