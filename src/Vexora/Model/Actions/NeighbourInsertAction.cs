@@ -7,9 +7,9 @@ namespace Game.Model;
 /// The special atoms that are placed into a gap, act on their two neighbours and vanish.
 /// On a ring of at most one atom there are no neighbours: the atom stays on the ring as itself.
 /// </summary>
-public abstract class InsertSpecialAtomAction : AtomAction
+public abstract class NeighbourInsertAction : AtomAction
 {
-    protected InsertSpecialAtomAction(string id) : base(id, ActionType.InsertAtom) { }
+    protected NeighbourInsertAction(string id) : base(id, ActionType.InsertAtom) { }
 
     public override bool Execute(Vexora model, Selection selection)
     {
@@ -62,7 +62,7 @@ public abstract class InsertSpecialAtomAction : AtomAction
 }
 
 /// <summary>The swap atom: its neighbours change places.</summary>
-public class InsertPolarizer : InsertSpecialAtomAction
+public class InsertPolarizer : NeighbourInsertAction
 {
     public static readonly string ID = "insert.polarizer";
     public InsertPolarizer() : base(ID) { }
@@ -95,7 +95,7 @@ public class InsertPolarizer : InsertSpecialAtomAction
 }
 
 /// <summary>The amplify atom: both neighbours go up by one, whatever they are.</summary>
-public class InsertIncreaser : InsertSpecialAtomAction
+public class InsertIncreaser : NeighbourInsertAction
 {
     public static readonly string ID = "insert.increaser";
     public InsertIncreaser() : base(ID) { }
@@ -128,7 +128,7 @@ public class InsertIncreaser : InsertSpecialAtomAction
 }
 
 /// <summary>The decay atom: both neighbours go down by one, never below 0.</summary>
-public class InsertDecreaser : InsertSpecialAtomAction
+public class InsertDecreaser : NeighbourInsertAction
 {
     public static readonly string ID = "insert.descreaser";
     public InsertDecreaser() : base(ID) { }
@@ -167,7 +167,7 @@ public class InsertDecreaser : InsertSpecialAtomAction
 }
 
 /// <summary>The equalizer atom: its normal neighbours meet at their average.</summary>
-public class EqualizerInsertAction : InsertSpecialAtomAction
+public class EqualizerInsertAction : NeighbourInsertAction
 {
     public static readonly string ID = "insert.equalizer";
     public EqualizerInsertAction() : base(ID) { }
