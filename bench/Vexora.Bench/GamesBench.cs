@@ -33,8 +33,7 @@ public class GamesBench
     /// <summary>Shows that the games were real: several ended, tools were used, realms opened.</summary>
     [GlobalCleanup]
     public void Report() => Console.WriteLine(
-        $"// games {player.Games}, moves {player.MovesPlayed}, tools used {player.ToolsUsed}, realms opened {player.RealmsOpened}, " +
-        $"effects in the last game {Shared.gs.RegisteredEffects.Count}");
+        $"// games {player.Games}, moves {player.MovesPlayed}, tools used {player.ToolsUsed}, realms opened {player.RealmsOpened}");
 
     [Benchmark(OperationsPerInvoke = Moves)]
     public int PlayMoves()
