@@ -70,6 +70,7 @@ public class AtomActionTests
             string.Join(",", R(1, "n", 4), R(0, "n", 5), R(2, "n", 10), R(3, "n", 11)), ""),
         ("swap atom on a ring of one stays as itself", "insert.polarizer", Normals(5), "{i:5,t:s}", -1, -1, 0, false, false,
             R(5, "sw", 0) + "," + R(0, "n", 5), ""),
+        ("amplify on an empty ring stays, whatever gap it was given", "insert.increaser", "", "{i:3,t:a}", -1, -1, 2, false, true, R(3, "am", 0), ""),
         ("amplify raises a plus atom and a 4", "insert.increaser", "{i:0,t:p},{i:1,n:4},{i:2,n:7}", "{i:3,t:a}", -1, -1, 0, false, true,
             string.Join(",", R(0, "p", 1), R(1, "n", 5), R(2, "n", 7)), ""),
         ("amplify between 1 and 2", "insert.increaser", Normals(1, 2, 3), "{i:3,t:a}", -1, -1, 0, false, true,
