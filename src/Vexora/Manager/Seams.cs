@@ -19,18 +19,3 @@ public class AppState
     uint GameCount;
     public uint GetAndIncreaseGameCount() => ++GameCount;
 }
-
-/// <summary>Stand-in: a tool names the action it runs.</summary>
-public abstract class Tool
-{
-    public abstract string Id { get; }
-    public abstract string ActionID { get; }
-}
-
-/// <summary>Stand-in: the tool catalogue, empty.</summary>
-public class Tools
-{
-    public static Tools Shared { get; } = new();
-    public Tool? GetToolById(string id) => null;
-}
-
