@@ -205,6 +205,25 @@ public class MoveLoopTests
     }
 
     [Fact]
+    public void EffectsHearEveryEventFirst()
+    {
+        var model = Setup(Normals(1, 2), "");
+        var effect = new TestEffect("effect.test.listener").On(model);
+        effect.React = e =>
+        {
+            if (e.Type == EventType.GameMoveEnded) model.GameEvent(EventType.AtomMoleculesChanged, 0, "effect.test.listener", 0f);
+        };
+        using var rec = new EventRecorder();
+        model.GameEvent(EventType.GameMoveEnded, 0, 0f);
+        Assert.Equal([EventType.AtomMoleculesChanged, EventType.GameMoveEnded], rec.Types);
+
+        model.gs.RegisteredEffects[effect.id].RealmBound = 4; // dormant in another realm
+        rec.Clear();
+        model.GameEvent(EventType.GameMoveEnded, 0, 0f);
+        Assert.Equal([EventType.GameMoveEnded], rec.Types);
+    }
+
+    [Fact]
     public void EventsCarryACopyOfTheAtomAsItWas()
     {
         var model = new Vexora();
