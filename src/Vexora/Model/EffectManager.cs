@@ -61,6 +61,9 @@ public partial class EffectManager
         new EF_LowAtomCountScoreMultiplier_II(),
         new EF_4XMultiplierIfNextFusionHasHigherValues(),    ];
 
+    /// <summary>Puts an instance under its id, replacing the catalogue's; for tests that need an effect's behaviour.</summary>
+    internal void SetEffect(Effect effect) => available_effects[effect.id] = effect;
+
     public Effect? GetEffectById(string id) => id != null && available_effects.TryGetValue(id, out var e) ? e : null;
 
     public List<string> GetAllEffectIDs() => available_effects.Keys.ToList();

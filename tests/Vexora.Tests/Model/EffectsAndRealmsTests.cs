@@ -94,3 +94,37 @@ public class EffectsAndRealmsTests
         Assert.Equal([0, 50, 40, 30, 30, 30, 25, 25, 25, 25, 0, 0], new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, -1 }.Select(Realms.GlitchSpawnRate));
     }
 }
+
+public class TunableValueTests
+{
+    [Fact]
+    public void EffectsTransformInRegistrationOrderOncePerStack()
+    {
+        var model = new Vexora();
+        var add = new TestEffect("effect.test.add", "k") { Transform = v => v + 2 }.On(model);
+        new TestEffect("effect.test.double", "k") { Transform = v => v * 2 }.On(model);
+        Assert.Equal(6, model.em.GetVal("k", 1, model));
+        Assert.Equal(1, model.em.GetVal("other", 1, model));
+
+        model.em.RegisterEffect(add.id, model, int.MinValue);
+        Assert.Equal(1, add.Registered);
+        Assert.Equal(10, model.em.GetVal("k", 1, model));
+
+        model.gs.RegisteredEffects[add.id].RealmBound = 3;
+        model.gs.Realm = 2;
+        Assert.Equal(2, model.em.GetVal("k", 1, model));
+        model.gs.Realm = 3;
+        Assert.Equal(10, model.em.GetVal("k", 1, model));
+    }
+
+    [Fact]
+    public void ConditionsAreAskedOfRegisteredEffectsOnly()
+    {
+        var model = new Vexora();
+        var effect = new TestEffect("effect.test.cond") { Condition = true };
+        model.em.SetEffect(effect);
+        Assert.False(model.em.ApplyEffect(effect.id, model));
+        model.em.RegisterEffect(effect.id, model, 7); // bound elsewhere: the binding is not consulted
+        Assert.True(model.em.ApplyEffect(effect.id, model));
+    }
+}
