@@ -27,7 +27,8 @@ public class EF_SpawnChanceOfPlusWhen18Atoms33p : Effect
             return EffectTestKit.CountDraws(model, 1000, false, a => a.type == Atom.Type.Plus);
         }
         int before = Count(null), after = Count(ID);
-        TestUtils.AssertTrue(after > before,
+        // A third of 1000 draws turn plus: well above what a change of random numbers alone could add.
+        TestUtils.AssertTrue(after > before + 200,
             EffectTestKit.Format("Plus spawn at 19 atoms should increase with effect (before: {0}, after: {1})", before, after));
         return true;
     }
