@@ -12,6 +12,8 @@ public class ModelBench
 
     Vexora model = null!;
     GameState nineteen = null!;
+    Vexora chain = null!;
+    List<Atom> chainRing = null!;
 
     static string Ring(int count) =>
         string.Join(",", Enumerable.Range(0, count).Select(i => $"{{i:{i},t:n,n:{i % 7},m:{i}}}"));
@@ -32,6 +34,14 @@ public class ModelBench
 
         // Fourteen atoms whose neighbours never match around the inserted one: a move with no reaction.
         model.SetStateFromString(Ring(14), "");
+
+        chain = new Vexora();
+        chain.gs.Init();
+        chainRing = new[] { 9, 8, 3, 2, 1, 1, 2, 3, 7, 6, 10, 11 }
+            .Select((n, i) => new Atom { id = i, number = n, molecules = i % 3 }).ToList();
+        chain.gs.IDCounter = chainRing.Count;
+        ChainOfThreeMove();
+        if (chain.gs.Atoms.Count != chainRing.Count + 1 - 6) throw new InvalidOperationException("the chain move did not fuse three pairs");
     }
 
     /// <summary>Insert into a 14-atom ring (15 after the move), let the animation finish, step to input.</summary>
@@ -47,6 +57,23 @@ public class ModelBench
         var phase = model.Phase;
         gs.Atoms.Remove(atom); // back to fourteen for the next move
         return phase;
+    }
+
+    /// <summary>A plus between 1|1 with 2|2 and 3|3 beyond: three fusions in one pass, then the end of the move.</summary>
+    [Benchmark]
+    public Vexora.GamePhase ChainOfThreeMove()
+    {
+        var gs = chain.gs;
+        gs.Atoms.Clear();
+        foreach (var atom in chainRing) gs.Atoms.Add(atom.GetCopy());
+        gs.CenterAtom = new Atom { id = gs.IDCounter++, type = Atom.Type.Plus };
+        chain.ExecuteAction(Insert, new AtomAction.Selection(-1, -1, 4, 130f, false));
+        while (chain.Phase != Vexora.GamePhase.WaitForInput)
+        {
+            chain.AnimationFinished();
+            chain.Step();
+        }
+        return chain.Phase;
     }
 
     [Benchmark]

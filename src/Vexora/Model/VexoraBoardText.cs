@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Engine.Diagnostics;
 
 namespace Game.Model;
 
@@ -51,7 +52,7 @@ public partial class Vexora
             {
                 string piece = raw.Replace("{", "").Replace("}", "").Trim().TrimEnd(',');
                 if (piece.Length == 0) continue;
-                var atom = ParseAtomString(piece);
+                var atom = ParseLogged(piece);
                 atom.angle = 360f / k * gs.Atoms.Count;
                 gs.Atoms.Add(atom);
                 AtomEvent(EventType.AtomNumberChanged, atom, 0f);
@@ -64,7 +65,7 @@ public partial class Vexora
         centerText ??= "";
         if (centerText.Length > 0)
         {
-            var center = ParseAtomString(RemoveWhiteSpace(centerText).Replace("{", "").Replace("}", ""));
+            var center = ParseLogged(RemoveWhiteSpace(centerText).Replace("{", "").Replace("}", ""));
             gs.CenterAtom = center;
             AtomEvent(EventType.AtomSpawnedInCenter, center.id, 0f);
             largestId = Math.Max(largestId, center.id);
@@ -75,6 +76,20 @@ public partial class Vexora
             largestId = Math.Max(largestId, gs.CenterAtom.id);
         }
         gs.IDCounter = largestId + 1;
+    }
+
+    /// <summary>A bad record is logged and then reaches the caller; the board stays as far as it was built.</summary>
+    static Atom ParseLogged(string record)
+    {
+        try
+        {
+            return ParseAtomString(record);
+        }
+        catch (FormatException e)
+        {
+            Log.Error($"board text: {e.Message} in {{{record}}}");
+            throw;
+        }
     }
 
     static string RemoveWhiteSpace(string text)

@@ -89,8 +89,10 @@ public class BoardTextTests
     {
         var model = Shared;
         TestUtils.ResetGameState(model);
+        using var log = Engine.Diagnostics.Log.StartCapture();
         Assert.Throws<FormatException>(() => model.SetStateFromString("{i:0,n:1},{i:1,n:x},{i:2,n:3}", ""));
         Assert.Single(model.gs.Atoms);
+        Assert.True(log.Contains("{i:1,n:x}"));
     }
 
     [Fact]

@@ -205,6 +205,25 @@ public class MoveLoopTests
     }
 
     [Fact]
+    public void EffectsHearEveryEventFirst()
+    {
+        var model = Setup(Normals(1, 2), "");
+        var effect = new TestEffect("effect.test.listener").On(model);
+        effect.React = e =>
+        {
+            if (e.Type == EventType.GameMoveEnded) model.GameEvent(EventType.AtomMoleculesChanged, 0, "effect.test.listener", 0f);
+        };
+        using var rec = new EventRecorder();
+        model.GameEvent(EventType.GameMoveEnded, 0, 0f);
+        Assert.Equal([EventType.AtomMoleculesChanged, EventType.GameMoveEnded], rec.Types);
+
+        model.gs.RegisteredEffects[effect.id].RealmBound = 4; // dormant in another realm
+        rec.Clear();
+        model.GameEvent(EventType.GameMoveEnded, 0, 0f);
+        Assert.Equal([EventType.GameMoveEnded], rec.Types);
+    }
+
+    [Fact]
     public void EventsCarryACopyOfTheAtomAsItWas()
     {
         var model = new Vexora();
@@ -335,5 +354,45 @@ public class MoveLoopTests
         Assert.Equal(4, model.GetCurrentRealm());
         var created = model.CreateAtom();
         Assert.Equal((3, 4), (created.id, model.gs.IDCounter));
+    }
+}
+
+[Collection(ModelCollection.Name)]
+public class EndOfMoveTests
+{
+    [Fact]
+    public void APlusInTheCentreResetsTheRunWithoutOne()
+    {
+        var model = Boards.Setup(Boards.Normals(1, 2, 3), "");
+        model.gs.CenterAtom = null;
+        model.gs.MovesWithoutPlus = 3;
+        model.gs.SpawnQueue.Add(new Atom { id = 40, type = Atom.Type.Plus });
+        model.EndMove();
+        Assert.Equal(0, model.gs.MovesWithoutPlus);
+        Assert.Equal(40, model.gs.CenterAtom!.id);
+
+        model.gs.CenterAtom = null;
+        model.gs.SpawnQueue.Add(new Atom { id = 41, number = 1 });
+        model.EndMove();
+        Assert.Equal(1, model.gs.MovesWithoutPlus);
+
+        // A centre an action left in place stays, and nothing is spawned.
+        model.EndMove();
+        Assert.Equal(41, model.gs.CenterAtom!.id);
+        Assert.Equal(2, model.gs.MovesWithoutPlus);
+    }
+
+    [Fact]
+    public void TheGlobalScoreMultiplierAddsTheMovesPointsAgain()
+    {
+        var model = Boards.Setup(Boards.Normals(1, 2, 3), "{i:9,t:n,n:1}");
+        new TestEffect("effect.test.global", ValueID.Global.ScoreMutiplyer) { Transform = v => v + 1.5 }.On(model);
+        model.gs.Score = 100;
+        model.globalScoreAdd = 7;
+        using var rec = new EventRecorder();
+        model.EndMove();
+        Assert.Equal(100 + 7 * 1500 / 1000, model.gs.Score);
+        Assert.Equal(2.5f, rec.Of(Vexora.EventType.ScoreMultiplyerApplied).Single().Time);
+        Assert.Equal(0, model.globalScoreAdd);
     }
 }

@@ -8,6 +8,7 @@ public sealed class TestEffect : Effect
     public Func<double, double>? Transform;
     public bool Condition;
     public int Registered;
+    public Action<Vexora.Event>? React;
 
     public TestEffect(string id, params string[] subscribed)
     {
@@ -19,6 +20,8 @@ public sealed class TestEffect : Effect
     {
         if (Transform != null) value = Transform(value);
     }
+
+    public override void EventTriggered(Vexora.Event gameEvent, ref Dictionary<string, float> values) => React?.Invoke(gameEvent);
 
     public override bool ConditionMet(Vexora model, ref Dictionary<string, float> values) => Condition;
 
