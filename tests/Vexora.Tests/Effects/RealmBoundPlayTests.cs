@@ -81,6 +81,19 @@ public class RealmBoundPlayTests
     }
 
     [Fact]
+    public void GlitchIntervalHoldsOnlyInItsRealm()
+    {
+        var model = Boards.Setup(Boards.Normals(1, 2, 3), "");
+        double Interval() => model.em.GetVal(ValueID.Spawn.GlitchEvery, Realms.GlitchSpawnRate(model.GetCurrentRealm()), model);
+        OpenRealm(model, (int)Realms.Type.Third);
+        Assert.Equal(EF_Realm_Every15thAtomGlitch.GlitchEvery, Interval());
+        OpenRealm(model, (int)Realms.Type.Fourth);
+        Assert.Equal(Realms.GlitchSpawnRate(4), Interval());
+        Assert.NotNull(model.em.GetActiveEffect(EF_Realm_DyingMark.ID, model));
+        Assert.Null(model.em.GetActiveEffect(EF_Realm_Every15thAtomGlitch.ID, model));
+    }
+
+    [Fact]
     public void DarkPlusRuleTurnsEveryPlusThatDrawsNonZeroDark()
     {
         var model = Boards.Setup(Boards.Normals(1, 3, 5, 7, 9, 11), "");
