@@ -73,9 +73,9 @@ public class ToolTests
     {
         var model = Setup(Normals(1), "");
         var remote = Get("tool.start_at_realm_2");
-        Assert.Equal("ui.passive", remote.GetLabel(0));
+        Assert.Equal("ui.passive".Localized(), remote.GetLabel(0));
         model.gs.ActiveTools[remote.Id] = 500;
-        Assert.Equal("ui.passive", remote.GetLabel(10));
+        Assert.Equal("ui.passive".Localized(), remote.GetLabel(10));
     }
 
     [Fact]
