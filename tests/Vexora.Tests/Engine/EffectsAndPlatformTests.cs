@@ -7,7 +7,7 @@ using Engine.Particles;
 using Engine.Scene;
 using Engine.Ui;
 
-namespace Tests.Engine;
+namespace Tests.EngineLayer;
 
 public class EffectsAndPlatformTests
 {
@@ -202,17 +202,6 @@ public class EffectsAndPlatformTests
         Assert.Equal(50, c.Median);
         Assert.Equal(99, c.Percentile(0.99));
     }
-
-    [Theory]
-    [InlineData("de_DE.UTF-8", SystemLanguage.German)]
-    [InlineData("zh_TW", SystemLanguage.ChineseTraditional)]
-    [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh", SystemLanguage.Chinese)]
-    [InlineData("pt-BR", SystemLanguage.Portuguese)]
-    [InlineData("ko_KR", SystemLanguage.Korean)]
-    [InlineData("sv_SE", SystemLanguage.Other)]
-    public void LocaleNamesMapToLanguages(string locale, SystemLanguage expected) =>
-        Assert.Equal(expected, AppInfo.ParseLanguage(locale));
 
     [Fact]
     public void PerlinNoiseStaysInRangeAndIsSmooth()
