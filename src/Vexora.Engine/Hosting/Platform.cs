@@ -3,12 +3,6 @@ using Engine.Diagnostics;
 
 namespace Engine.Hosting;
 
-public enum SystemLanguage
-{
-    Unknown, English, French, German, Chinese, ChineseSimplified, ChineseTraditional,
-    Russian, Spanish, Portuguese, Italian, Japanese, Korean, Dutch, Polish, Turkish, Other,
-}
-
 /// <summary>Facts about the app and the machine it runs on.</summary>
 public static class AppInfo
 {
@@ -29,46 +23,7 @@ public static class AppInfo
     public static SystemLanguage? LanguageOverride { get; set; }
 
     /// <summary>The system language from LANGUAGE, LC_ALL, LC_MESSAGES or LANG.</summary>
-    public static SystemLanguage SystemLanguage
-    {
-        get
-        {
-            if (LanguageOverride is { } o) return o;
-            foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
-            {
-                var v = Environment.GetEnvironmentVariable(name);
-                if (string.IsNullOrWhiteSpace(v) || v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
-                return ParseLanguage(v.Split(':')[0]);
-            }
-            return SystemLanguage.English;
-        }
-    }
-
-    /// <summary>"de_DE.UTF-8" is German, "zh_TW" Chinese Traditional, and so on.</summary>
-    public static SystemLanguage ParseLanguage(string locale)
-    {
-        var l = locale.ToLowerInvariant().Replace('-', '_');
-        var lang = l.Split('_', '.', '@')[0];
-        return lang switch
-        {
-            "en" => SystemLanguage.English,
-            "fr" => SystemLanguage.French,
-            "de" => SystemLanguage.German,
-            "zh" => l.Contains("tw") || l.Contains("hk") || l.Contains("hant") ? SystemLanguage.ChineseTraditional
-                  : l.Contains("cn") || l.Contains("sg") || l.Contains("hans") ? SystemLanguage.ChineseSimplified : SystemLanguage.Chinese,
-            "ru" => SystemLanguage.Russian,
-            "es" => SystemLanguage.Spanish,
-            "pt" => SystemLanguage.Portuguese,
-            "it" => SystemLanguage.Italian,
-            "ja" => SystemLanguage.Japanese,
-            "ko" => SystemLanguage.Korean,
-            "nl" => SystemLanguage.Dutch,
-            "pl" => SystemLanguage.Polish,
-            "tr" => SystemLanguage.Turkish,
-            "" => SystemLanguage.Unknown,
-            _ => SystemLanguage.Other,
-        };
-    }
+    public static SystemLanguage SystemLanguage => LanguageOverride ?? SystemLocale.FromEnvironment();
 }
 
 /// <summary>Stand-ins for the phone's share sheet and review flow.</summary>

@@ -71,15 +71,8 @@ internal sealed class SynthCanvas
         return table;
     }
 
-    static float Sin(double phase)
-    {
-        // phase in cycles
-        var p = phase - Math.Floor(phase);
-        var x = p * TableSize;
-        var i = (int)x;
-        var f = (float)(x - i);
-        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
-    }
+    // phase in cycles
+    static float Sin(double phase) => Lookup(SineTable, phase);
 
     /// <summary>Where writing starts for a sample index (wrapped onto the loop when circular).</summary>
     long StartAt(long index) => Circular ? ((index % Length) + Length) % Length : index;
@@ -133,43 +126,61 @@ internal sealed class SynthCanvas
         var glide = f0 * detune;
         var attackN = Math.Max(1, (int)(attack * SampleRate));
         var releaseN = Math.Max(1, Math.Min(n / 2, (int)(release * SampleRate)));
-        var decayStep = decay > 0 ? Math.Exp(-1.0 / (decay * SampleRate)) : 1.0;
-        var decayEnv = 1.0;
-        var phase = 0.0;
-        var vibratoPhase = 0.0;
-        for (var i = 0; i < n; i++)
+        var decayRate = decay > 0 ? 1.0 / (decay * SampleRate) : 0.0;
+        var releaseFrom = n - releaseN;
+
+        // The envelope at sample i: attack rise, exponential decay, release fall.
+        double Envelope(int i)
         {
-            var f = glide;
-            glide *= glideStep;
-            if (vibratoDepth > 0)
-            {
-                f *= 1 + vibratoDepth * Sin(vibratoPhase);
-                vibratoPhase += vibratoHz / SampleRate;
-            }
-            var env = decayEnv;
+            var env = decayRate > 0 ? Math.Exp(-i * decayRate) : 1.0;
             if (i < attackN) env *= Rise((double)i / attackN);
-            if (i >= n - releaseN) env *= Fall((double)(n - i) / releaseN);
-            decayEnv *= decayStep;
-            float v;
-            if (!bandLimit)
+            if (i >= releaseFrom) env *= Fall((double)Math.Max(0, n - i) / releaseN);
+            return env;
+        }
+
+        // The envelope and vibrato move slowly: work them out per block and interpolate.
+        const int Block = 32;
+        const double InvRate = 1.0 / SampleRate;
+        var samples = Samples;
+        var length = samples.Length;
+        var circular = Circular;
+        var at = (int)Math.Clamp(pos, -1L - n, length);
+        var phase = 0.0;
+        var nextEnv = Envelope(0);
+        for (var b = 0; b < n; b += Block)
+        {
+            var end = Math.Min(n, b + Block);
+            var env = nextEnv;
+            nextEnv = Envelope(end);
+            var envStep = (nextEnv - env) / (end - b);
+            var vibrato = vibratoDepth > 0 ? 1 + vibratoDepth * Sin(vibratoHz * b / SampleRate) : 1.0;
+            for (var i = b; i < end; i++)
             {
-                var x = phase * TableSize;
-                var k = (int)x;
-                v = table[k] + (table[k + 1] - table[k]) * (float)(x - k);
-            }
-            else
-            {
-                v = 0;
-                for (var h = 0; h < harmonics.Length; h++)
+                var f = glide * vibrato;
+                glide *= glideStep;
+                float v;
+                if (!bandLimit)
                 {
-                    if (harmonics[h] == 0) continue;
-                    if (f * (h + 1) > SampleRate * 0.45) break;
-                    v += harmonics[h] * Sin(phase * (h + 1));
+                    var x = phase * TableSize;
+                    var k = (int)x;
+                    v = table[k] + (table[k + 1] - table[k]) * (float)(x - k);
                 }
+                else
+                {
+                    v = 0;
+                    for (var h = 0; h < harmonics.Length; h++)
+                    {
+                        if (harmonics[h] == 0) continue;
+                        if (f * (h + 1) > SampleRate * 0.45) break;
+                        v += harmonics[h] * Sin(phase * (h + 1));
+                    }
+                }
+                if ((uint)at < (uint)length) samples[at] += (float)(v * env * amp);
+                if (++at == length && circular) at = 0;
+                env += envStep;
+                phase += f * InvRate;
+                if (phase >= 1) phase -= Math.Floor(phase);
             }
-            Put(ref pos, (float)(v * env * amp));
-            phase += f / SampleRate;
-            if (phase >= 1) phase -= Math.Floor(phase);
         }
     }
 

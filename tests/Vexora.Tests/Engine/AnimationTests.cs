@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
 
-namespace Tests.Engine;
+namespace Tests.EngineLayer;
 
 public class AnimationTests
 {
@@ -178,6 +178,20 @@ public class AnimationTests
         host.Advance(2f);
         Assert.False(mDone);
         Assert.Equal(0, host.Scheduler.TweenCount);
+    }
+
+    [Fact]
+    public void AFailingUpdateCallbackIsLoggedOnceAndTheTweenGoesOn()
+    {
+        using var host = new HeadlessHost();
+        float v = 0;
+        bool done = false;
+        Tween.To(() => v, x => v = x, 1f, 0.5f).OnUpdate(() => throw new InvalidOperationException("bad update")).OnComplete(() => done = true);
+        using var log = Log.StartCapture();
+        Log.WriteToConsole = false;
+        try { host.Advance(1f); } finally { Log.WriteToConsole = true; }
+        Assert.True(done);
+        Assert.Single(log.Lines, l => l.Message.Contains("bad update"));
     }
 
     [Fact]

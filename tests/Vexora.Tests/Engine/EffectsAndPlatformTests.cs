@@ -7,7 +7,7 @@ using Engine.Particles;
 using Engine.Scene;
 using Engine.Ui;
 
-namespace Tests.Engine;
+namespace Tests.EngineLayer;
 
 public class EffectsAndPlatformTests
 {
@@ -203,17 +203,6 @@ public class EffectsAndPlatformTests
         Assert.Equal(99, c.Percentile(0.99));
     }
 
-    [Theory]
-    [InlineData("de_DE.UTF-8", SystemLanguage.German)]
-    [InlineData("zh_TW", SystemLanguage.ChineseTraditional)]
-    [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh", SystemLanguage.Chinese)]
-    [InlineData("pt-BR", SystemLanguage.Portuguese)]
-    [InlineData("ko_KR", SystemLanguage.Korean)]
-    [InlineData("sv_SE", SystemLanguage.Other)]
-    public void LocaleNamesMapToLanguages(string locale, SystemLanguage expected) =>
-        Assert.Equal(expected, AppInfo.ParseLanguage(locale));
-
     [Fact]
     public void PerlinNoiseStaysInRangeAndIsSmooth()
     {
@@ -273,5 +262,22 @@ public class FontAtlasTests
                     ink |= atlas.Texture.GetPixel(x, y).A > 0.5f;
             Assert.True(ink);
         }
+    }
+}
+
+public class SynthesizedSoundContractTests
+{
+    [Fact]
+    public void EverySynthesizedSoundRegistersAsAClipWithItsLength()
+    {
+        using var host = new HeadlessHost();
+        foreach (var id in Game.Manager.SoundSynth.Ids)
+        {
+            var clip = host.Audio.Register(id, Game.Manager.SoundSynth.Render(id));
+            Assert.True(clip.Length > 0, $"'{id}' has no readable length");
+            Assert.Equal(1, clip.Channels);
+        }
+        var music = host.Audio.Register("music", Game.Manager.SoundSynth.RenderMusic());
+        Assert.Equal(Game.Manager.SoundSynth.MusicSeconds, music.Length, 1);
     }
 }

@@ -1,10 +1,11 @@
+using Engine.Input;
 using System.Numerics;
 using Engine.Graphics;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.Ui;
 
-namespace Tests.Engine;
+namespace Tests.EngineLayer;
 
 public class UiTests
 {
@@ -157,13 +158,7 @@ public class UiTests
         Assert.Equal(1, aboveClicks[0]);
     }
 
-    static void Tap(HeadlessHost host, Vector2 at)
-    {
-        host.Input.SimulatePress(at);
-        host.Step();
-        host.Input.SimulateRelease(at);
-        host.Step();
-    }
+    static void Tap(HeadlessHost host, Vector2 at) => host.Tap(at);
 
     [Fact]
     public void CircleCollidersHitByDistanceWithScale()
@@ -203,6 +198,11 @@ public class UiTests
         Assert.Equal(-200f, ti.Vertices[0].X, 3);
         Assert.Equal(100f, ti.Vertices[1].Y, 3);
         Assert.Equal(10f, ti.Vertices[2].X - ti.Vertices[1].X, 3);
+        label.Text = "a\r\tb";
+        Assert.False(label.TextInfo.Characters[1].IsVisible);
+        Assert.Equal(0f, label.TextInfo.Characters[1].Advance);
+        Assert.Equal(10f + 40f, label.TextInfo.Vertices[12].X - label.TextInfo.Vertices[0].X, 3); // a, nothing for \r, two ems of tab
+        label.Text = "<color=#FF0000>ab</color> c\nde<unknown>";
         label.MaxVisibleCharacters = 1;
         Assert.False(label.TextInfo.Characters[1].IsVisible);
         Assert.True(label.TextInfo.Characters[0].IsVisible);

@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Game.Manager;
+using Engine.Hosting;
 
 namespace Tests.Manager;
 
@@ -171,26 +172,19 @@ public class LocalizationManagerTests
     public void LocaleStringsParseToSystemLanguages(string? locale, SystemLanguage expected) =>
         Assert.Equal(expected, SystemLocale.Parse(locale));
 
-    [Fact]
-    public void LocaleVariablesAreReadInPrecedenceOrder()
+    [Theory]
+    [InlineData(null, null, null, "ko_KR.UTF-8", SystemLanguage.Korean)]
+    [InlineData(null, null, "it_IT.UTF-8", "ko_KR.UTF-8", SystemLanguage.Italian)]
+    [InlineData(null, "ru_RU.UTF-8", "it_IT.UTF-8", "ko_KR.UTF-8", SystemLanguage.Russian)]
+    [InlineData(":zh_TW:en", "ru_RU.UTF-8", null, null, SystemLanguage.ChineseTraditional)]
+    [InlineData("  ", "", "fr_FR", null, SystemLanguage.French)]
+    [InlineData(null, null, null, null, SystemLanguage.Unknown)]
+    public void LocaleVariablesAreReadInPrecedenceOrder(string? language, string? all, string? messages, string? lang, SystemLanguage expected)
     {
-        string[] names = ["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"];
-        var saved = names.ToDictionary(n => n, Environment.GetEnvironmentVariable);
-        try
+        var variables = new Dictionary<string, string?>
         {
-            foreach (var n in names) Environment.SetEnvironmentVariable(n, null);
-            Environment.SetEnvironmentVariable("LANG", "ko_KR.UTF-8");
-            Assert.Equal(SystemLanguage.Korean, SystemLocale.FromEnvironment());
-            Environment.SetEnvironmentVariable("LC_MESSAGES", "it_IT.UTF-8");
-            Assert.Equal(SystemLanguage.Italian, SystemLocale.FromEnvironment());
-            Environment.SetEnvironmentVariable("LC_ALL", "ru_RU.UTF-8");
-            Assert.Equal(SystemLanguage.Russian, SystemLocale.FromEnvironment());
-            Environment.SetEnvironmentVariable("LANGUAGE", ":zh_TW:en");
-            Assert.Equal(SystemLanguage.ChineseTraditional, SystemLocale.FromEnvironment());
-        }
-        finally
-        {
-            foreach (var (n, v) in saved) Environment.SetEnvironmentVariable(n, v);
-        }
+            ["LANGUAGE"] = language, ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang,
+        };
+        Assert.Equal(expected, SystemLocale.Parse(SystemLocale.LocaleString(n => variables.GetValueOrDefault(n))));
     }
 }

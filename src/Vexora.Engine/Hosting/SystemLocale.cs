@@ -1,4 +1,4 @@
-namespace Game.Manager;
+namespace Engine.Hosting;
 
 /// <summary>The platform's list of system languages; the text tables cover only some of them.</summary>
 public enum SystemLanguage
@@ -46,11 +46,14 @@ public static class SystemLocale
     static Parsed last = new(null, SystemLanguage.Unknown);
 
     /// <summary>The locale string in effect (first non-empty variable), or null.</summary>
-    public static string? CurrentLocaleString()
+    public static string? CurrentLocaleString() => LocaleString(Environment.GetEnvironmentVariable);
+
+    /// <summary>The locale string that the given variables select, or null.</summary>
+    public static string? LocaleString(Func<string, string?> getVariable)
     {
         foreach (var name in Variables)
         {
-            var value = Environment.GetEnvironmentVariable(name);
+            var value = getVariable(name);
             if (string.IsNullOrWhiteSpace(value)) continue;
             if (name == "LANGUAGE")
             {
