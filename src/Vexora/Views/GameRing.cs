@@ -51,7 +51,8 @@ public sealed class GameRing : Component
         if (Node.Rect != null) { w = Node.Rect.Width; h = Node.Rect.Height; }
         float r = Math.Min(w, h) / 2;
         int segs = Math.Max(1, segments);
-        mesh = new Mesh { Name = "GameboardMesh" };
+        mesh ??= new Mesh { Name = "GameboardMesh" };
+        mesh.Clear();
         int pairs = segs + 1;
         var verts = new Vector3[pairs * 4];
         var uvs = new Vector2[pairs * 4];
@@ -82,8 +83,6 @@ public sealed class GameRing : Component
         }
         mesh.Vertices = verts;
         mesh.Uv0 = uvs;
-        // The shader samples the atom gradient by the angle: u in the third channel too.
-        mesh.Uv2 = uvs;
         mesh.SubMeshCount = 2;
         mesh.SetTriangles(Tris(0), 0);
         mesh.SetTriangles(Tris(2 * pairs), 1);

@@ -95,6 +95,10 @@ public sealed partial class GameView : Component
 
     public void ResetView()
     {
+        // Animations still waiting on the old timeline would show old atoms on the new board (ids are reused).
+        bool handBack = Host.Scheduler.PendingCalls > 0 && Model.Phase == GamePhase.WaitForAnimation;
+        Host.Scheduler.Cancel(this);
+        if (handBack) Model.AnimationFinished();
         animationDelay = 0;
         multiplierLabelAtomId = -1;
         multiplierLabelStack = 0;

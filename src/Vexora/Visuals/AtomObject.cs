@@ -323,7 +323,8 @@ public sealed class MetaCircle : Component
     void BuildMesh()
     {
         int n = Math.Max(3, vertexCount);
-        mesh = new Mesh { Name = "MetaCircleMesh" };
+        // One mesh object for the disc's life: the renderer replaces its buffers instead of collecting new ones.
+        mesh ??= new Mesh { Name = "MetaCircleMesh" };
         CircleVertices = new Vector3[n + 1];
         Colors = new Color[n + 1];
         vertices = new Vector3[n + 1];

@@ -101,6 +101,26 @@ public class GameViewTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("game view failed"));
     }
 
+    [Fact]
+    public void ARebuildDropsTheOldTimelineSoOldAtomsDoNotShowOnTheNewBoard()
+    {
+        using var f = Board(Boards.Normals(1, 2, 3));
+        var model = ScreenFixture.Model;
+        var old = model.gs.Atoms[1].GetCopy();
+        f.View.OnEvent(new Event(EventType.GameAnimationDelay, 0, null, 0.5f));
+        f.View.OnEvent(new Event(EventType.AtomNumberChanged, old.id, old, 0f));
+        model.Phase = GamePhase.WaitForAnimation;
+        f.View.OnEvent(new Event(EventType.GameAnimationFinished, 0, null, 0f));
+
+        // A new board reuses the ids; the late number change of the old game must not reach it.
+        Boards.Setup(Boards.Normals(9, 9, 9), "");
+        model.Phase = GamePhase.WaitForAnimation;
+        f.View.RebuildFromModel(false);
+        Assert.Equal(GamePhase.CheckReactions, model.Phase);
+        f.Host.Advance(1f);
+        Assert.Equal(9, f.View.GetAtomObject(old.id)!.ShownNumber);
+    }
+
     [Theory]
     [InlineData(350f, 10f, 20f)]
     [InlineData(10f, 350f, -20f)]
