@@ -3,20 +3,6 @@
 
 namespace Game.Manager;
 
-/// <summary>Stand-in: a tool names the action it runs.</summary>
-public abstract class Tool
-{
-    public abstract string Id { get; }
-    public abstract string ActionID { get; }
-}
-
-/// <summary>Stand-in: the tool catalogue, empty.</summary>
-public class Tools
-{
-    public static Tools Shared { get; } = new();
-    public Tool? GetToolById(string id) => null;
-}
-
 /// <summary>Stand-in: text lookup answers with the key itself.</summary>
 public static class StringExtensions
 {
