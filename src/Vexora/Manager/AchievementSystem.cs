@@ -33,7 +33,8 @@ public sealed class AchievementSystem : IAchievements
     /// <summary>Raised after each completion with a copy of its data.</summary>
     public event Action<AchievementData>? OnAchievementUnlocked;
 
-    AchievementSystem() { }
+    /// <summary>Tests make their own; the game uses <see cref="Shared"/>.</summary>
+    internal AchievementSystem() { }
 
     /// <summary>Builds the catalogue once; later calls do nothing.</summary>
     public void Initialize()
