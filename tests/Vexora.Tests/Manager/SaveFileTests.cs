@@ -294,6 +294,23 @@ public class SaveFileTests
         Assert.Equal("x", File.ReadAllText(file));
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_exist_starts_fresh_and_reports_each_save()
+    {
+        using var folder = new TempDataFolder();
+        var file = Path.Combine(folder.Path, "plain");
+        File.WriteAllText(file, "x");
+        Engine.Hosting.AppPaths.SetDataPath(Path.Combine(file, "data"));
+
+        using var log = Log.StartCapture();
+        var state = new AppState();
+        Assert.True(state.LoadFromDisk());
+        Assert.Equal("tool.swap_two_atoms", state.SelectedTools[0]);
+        Assert.True(log.Contains("starting fresh"));
+        Assert.False(state.SaveToDisk());
+        Assert.True(log.Contains("Save failed: "));
+    }
+
     // Tests run as root, where a read-only folder stops nothing; a file-size limit of zero makes
     // the temporary file's write fail the way a full disk does.
     [Fact]
