@@ -11,6 +11,30 @@ namespace Tests.Actions;
 [Collection(ModelCollection.Name)]
 public class AtomActionTests
 {
+    [Fact]
+    public void EveryActionIsFoundByItsIdInCatalogueOrder()
+    {
+        Assert.Equal(
+        [
+            "wait", "insert_atom", "absorb_atom", "convert_or_insert_center", "rearrange_atoms", "swap_atoms", "remove_atom",
+            "reduce_number", "respawn_middle", "antimatter_spawn", "rainbow_atom", "splitter_atom", "copy_atom", "fusion_core",
+            "spawn_3_plus", "add_molecules", "equalizer", "molecule_copier", "sort_atoms", "store_atom", "retrieve_atom",
+            "skip_first_realm", "insert.increaser", "insert.polarizer", "insert.descreaser", "insert.equalizer",
+            "open_realm_action", "pop_message_action",
+        ], AtomAction.AllActions.Select(a => a.id));
+        Assert.All(AtomAction.AllActions, a => Assert.Same(a, AtomAction.GetActionById(a.id)));
+        Assert.IsType<InsertDecreaser>(AtomAction.GetActionById("insert.descreaser"));
+        Assert.Null(AtomAction.GetActionById("insert.decreaser"));
+        Assert.Null(AtomAction.GetActionById("INSERT_ATOM"));
+        Assert.Equal(["skip_first_realm"], AtomAction.AllActions.Where(a => a.type == AtomAction.ActionType.ExecuteOnStart).Select(a => a.id));
+        Assert.Equal(["swap_atoms", "molecule_copier"], AtomAction.AllActions.Where(a => a.type == AtomAction.ActionType.SelectTwoAtoms).Select(a => a.id));
+        Assert.False(AtomAction.GetActionById("wait")!.Execute(Setup(Normals(1), "{i:3,n:1}"), AtomAction.Selection.None));
+
+        // Every atom type's tap finds its action.
+        Assert.All(AtomTypeRegistry.GetAllAtomTypes().Values, t => Assert.NotNull(AtomAction.GetActionById(t.actionId)));
+        Assert.IsType<OpenRealmAction>(AtomTypeActions.GetActionAtom(new Atom { type = Atom.Type.Realm }));
+    }
+
     /// <summary>One atom record as the board printer writes it (its type codes differ from the parser's for swap, amplify and antimatter).</summary>
     static string R(int id, string type, int number, long molecules = 0, int state = 0) =>
         $"{{i:{id},t:{type},n:{number},m:{molecules},s:{state}}}";
@@ -44,8 +68,9 @@ public class AtomActionTests
             R(1, "n", 7) + "," + R(0, "n", 3) + "," + R(2, "n", 9), ""),
         ("swap atom next to the ring's first atom", "insert.polarizer", Normals(5, 4, 10, 11), "{i:2,t:s}", 0, 1, 0, false, false,
             string.Join(",", R(1, "n", 4), R(0, "n", 5), R(2, "n", 10), R(3, "n", 11)), ""),
-        ("swap atom on a ring of one stays as itself", "insert.polarizer", Normals(5), "{i:5,t:s}", -1, -1, 0, false, true,
+        ("swap atom on a ring of one stays as itself", "insert.polarizer", Normals(5), "{i:5,t:s}", -1, -1, 0, false, false,
             R(5, "sw", 0) + "," + R(0, "n", 5), ""),
+        ("amplify on an empty ring stays, whatever gap it was given", "insert.increaser", "", "{i:3,t:a}", -1, -1, 2, false, true, R(3, "am", 0), ""),
         ("amplify raises a plus atom and a 4", "insert.increaser", "{i:0,t:p},{i:1,n:4},{i:2,n:7}", "{i:3,t:a}", -1, -1, 0, false, true,
             string.Join(",", R(0, "p", 1), R(1, "n", 5), R(2, "n", 7)), ""),
         ("amplify between 1 and 2", "insert.increaser", Normals(1, 2, 3), "{i:3,t:a}", -1, -1, 0, false, true,

@@ -7,9 +7,9 @@ namespace Game.Model;
 /// The special atoms that are placed into a gap, act on their two neighbours and vanish.
 /// On a ring of at most one atom there are no neighbours: the atom stays on the ring as itself.
 /// </summary>
-public abstract class InsertSpecialAtomAction : AtomAction
+public abstract class NeighbourInsertAction : AtomAction
 {
-    protected InsertSpecialAtomAction(string id) : base(id, ActionType.InsertAtom) { }
+    protected NeighbourInsertAction(string id) : base(id, ActionType.InsertAtom) { }
 
     public override bool Execute(Vexora model, Selection selection)
     {
@@ -17,7 +17,6 @@ public abstract class InsertSpecialAtomAction : AtomAction
         var atom = gs.CenterAtom;
         if (atom == null) return false;
         atom.angle = selection.angle;
-        bool result;
         int n = gs.Atoms.Count;
         if (n <= 1)
         {
@@ -25,21 +24,23 @@ public abstract class InsertSpecialAtomAction : AtomAction
             gs.Atoms.Insert(Math.Clamp(selection.gapIndex, 0, n), atom);
             model.RearrangeAtoms(atom);
             model.AtomEvent(EventType.AtomInsertedToCircle, atom.id, 0f);
-            result = true;
         }
         else
         {
             gs.Atoms.Insert(((selection.gapIndex + 1) % n + n) % n, atom);
             Open(model, atom);
-            result = Act(model, atom);
+            Act(model, atom);
             model.AtomEvent(EventType.AtomDestroyed, atom, 0f);
             model.RemoveAtom(atom);
             model.RearrangeAtomsAroundAngle(selection.angle);
         }
         Delay(model, 0.2f);
         gs.CenterAtom = null;
-        return result;
+        return Result;
     }
+
+    /// <summary>What the action answers, whether or not the atom found neighbours.</summary>
+    protected virtual bool Result => true;
 
     /// <summary>The events that show the atom arriving on the ring.</summary>
     protected virtual void Open(Vexora model, Atom atom)
@@ -49,8 +50,8 @@ public abstract class InsertSpecialAtomAction : AtomAction
         model.AtomEvent(EventType.AtomInsertedToCircle, atom.id, 0f);
     }
 
-    /// <summary>What the atom does to its neighbours while it is on the ring; the action's result.</summary>
-    protected abstract bool Act(Vexora model, Atom atom);
+    /// <summary>What the atom does to its neighbours while it is on the ring.</summary>
+    protected abstract void Act(Vexora model, Atom atom);
 
     protected static (Atom left, Atom right) Neighbours(Vexora model, Atom atom)
     {
@@ -61,7 +62,7 @@ public abstract class InsertSpecialAtomAction : AtomAction
 }
 
 /// <summary>The swap atom: its neighbours change places.</summary>
-public class InsertPolarizer : InsertSpecialAtomAction
+public class InsertPolarizer : NeighbourInsertAction
 {
     public static readonly string ID = "insert.polarizer";
     public InsertPolarizer() : base(ID) { }
@@ -73,8 +74,10 @@ public class InsertPolarizer : InsertSpecialAtomAction
         Delay(model, 0.3f);
     }
 
-    /// <remarks>Answers false although it swapped; nothing reads the answer.</remarks>
-    protected override bool Act(Vexora model, Atom atom)
+    /// <summary>False although it swapped; nothing reads the answer.</summary>
+    protected override bool Result => false;
+
+    protected override void Act(Vexora model, Atom atom)
     {
         var ring = model.gs.Atoms;
         var (l, r) = Neighbours(model, atom);
@@ -88,17 +91,16 @@ public class InsertPolarizer : InsertSpecialAtomAction
         r.angle = la;
         model.SoundEvent("atom.swap");
         Delay(model, 0.3f);
-        return false;
     }
 }
 
 /// <summary>The amplify atom: both neighbours go up by one, whatever they are.</summary>
-public class InsertIncreaser : InsertSpecialAtomAction
+public class InsertIncreaser : NeighbourInsertAction
 {
     public static readonly string ID = "insert.increaser";
     public InsertIncreaser() : base(ID) { }
 
-    protected override bool Act(Vexora model, Atom atom)
+    protected override void Act(Vexora model, Atom atom)
     {
         var (l, r) = Neighbours(model, atom);
         l.number++;
@@ -113,7 +115,6 @@ public class InsertIncreaser : InsertSpecialAtomAction
         model.AtomEvent(EventType.AtomNumberChanged, r, 0f);
         Delay(model, 0.3f);
         Delay(model, 0.3f);
-        return true;
     }
 
     static void AddMolecules(Vexora model, Atom l, Atom r, string effectId, long count)
@@ -127,12 +128,12 @@ public class InsertIncreaser : InsertSpecialAtomAction
 }
 
 /// <summary>The decay atom: both neighbours go down by one, never below 0.</summary>
-public class InsertDecreaser : InsertSpecialAtomAction
+public class InsertDecreaser : NeighbourInsertAction
 {
     public static readonly string ID = "insert.descreaser";
     public InsertDecreaser() : base(ID) { }
 
-    protected override bool Act(Vexora model, Atom atom)
+    protected override void Act(Vexora model, Atom atom)
     {
         if (model.em.GetActiveEffect(EF_DecreaserDestroysAdjacentPlus.ID, model) != null)
         {
@@ -155,7 +156,6 @@ public class InsertDecreaser : InsertSpecialAtomAction
         model.SoundEvent("atom.decrease");
         Delay(model, 0.3f);
         Delay(model, 0.3f);
-        return true;
     }
 
     static void Decrease(Vexora model, Atom a)
@@ -167,12 +167,12 @@ public class InsertDecreaser : InsertSpecialAtomAction
 }
 
 /// <summary>The equalizer atom: its normal neighbours meet at their average.</summary>
-public class EqualizerInsertAction : InsertSpecialAtomAction
+public class EqualizerInsertAction : NeighbourInsertAction
 {
     public static readonly string ID = "insert.equalizer";
     public EqualizerInsertAction() : base(ID) { }
 
-    protected override bool Act(Vexora model, Atom atom)
+    protected override void Act(Vexora model, Atom atom)
     {
         var (l, r) = Neighbours(model, atom);
         bool ln = l.type == Atom.Type.Normal, rn = r.type == Atom.Type.Normal;
@@ -191,6 +191,5 @@ public class EqualizerInsertAction : InsertSpecialAtomAction
             Delay(model, 0.3f);
         }
         Delay(model, 0.3f);
-        return true;
     }
 }
