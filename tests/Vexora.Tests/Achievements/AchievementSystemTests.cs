@@ -74,7 +74,7 @@ public class AchievementSystemTests
         Assert.Equal(CatalogueOrder, w.System.GetAllAchievements().Select(d => d.id));
         Assert.Equal(CatalogueOrder, w.System.GetAllAchievementHandlers().Select(a => a.data.id));
         foreach (var data in w.System.GetAllAchievements().Where(d => d.unlockReward != null))
-            Assert.NotNull(Tools.Shared.GetToolById(data.unlockReward!));
+            Assert.NotNull(Game.Manager.Tools.Shared.GetToolById(data.unlockReward!));
         Assert.Equal(["weird_flex"], w.System.GetAllAchievements().Where(d => d.hideDescription).Select(d => d.id));
 
         w.System.Initialize();
