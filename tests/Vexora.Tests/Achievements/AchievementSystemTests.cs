@@ -127,6 +127,27 @@ public class AchievementSystemTests
     }
 
     [Fact]
+    public void The_app_manager_starts_the_system_and_subscribes_it_to_the_model()
+    {
+        using var folder = new TempDataFolder();
+        var system = new AchievementSystem();
+        var app = new AppManager { Achievements = system };
+        try
+        {
+            app.Start();
+            Assert.True(system.initialized);
+            TestUtils.ResetGameState(Vexora.Shared);
+            Vexora.Shared.gs.Score = 1000;
+            Vexora.Shared.GameEvent(EventType.GameScoreChanged, 0, 0f);
+            Assert.Contains("score_1k", app.Appstate.CompletedAchievements);
+        }
+        finally
+        {
+            Vexora.Shared.OnEvent -= system.OnGameEvent;
+        }
+    }
+
+    [Fact]
     public void Events_before_initialize_complete_nothing()
     {
         using var w = new AchievementWorld();
@@ -201,6 +222,23 @@ public class AchievementSystemTests
 
         Assert.NotEmpty(events.Of(EventType.AtomFusioned));
         Assert.DoesNotContain("atomic_feng_shui", w.State.CompletedAchievements);
+    }
+
+    [Theory]
+    [InlineData("{i:1,t:p}", true)]
+    [InlineData("{i:1,t:n,n:2}", false)]
+    public void Weird_flex_completes_when_an_absorbed_plus_is_turned_back_into_a_plus(string taken, bool completes)
+    {
+        using var w = new AchievementWorld();
+        w.Board("{i:0,t:n,n:1}," + taken + ",{i:2,t:n,n:3}", "{i:3,t:m}");
+        Vexora.Shared.ExecuteAction(AtomAction.GetActionById(AbsorbAtomAction.ID)!, new AtomAction.Selection(1, -1, -1, 0, false));
+        TestUtils.SimulateUntilWaiting(Vexora.Shared);
+        Assert.Equal(1, Vexora.Shared.gs.CenterAtom!.id);
+
+        Vexora.Shared.ExecuteAction(AtomAction.GetActionById(ConvertOrInsertCenterAction.ID)!, new AtomAction.Selection(-1, -1, -1, 0, true));
+        TestUtils.SimulateUntilWaiting(Vexora.Shared);
+
+        Assert.Equal(completes, w.System.IsCompleted("weird_flex"));
     }
 
     public static TheoryData<int> RingIndexes => new(0, 1, 2, 3, 4);
