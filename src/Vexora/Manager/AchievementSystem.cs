@@ -88,7 +88,8 @@ public sealed class AchievementSystem : IAchievements
 
     public Achievement? GetAchievementById(string id) => list.FirstOrDefault(a => a.data.id == id);
 
-    Achievement? RewardingTool(string toolId) => list.FirstOrDefault(a => a.data.unlockReward == toolId);
+    Achievement? RewardingTool(string toolId) =>
+        string.IsNullOrEmpty(toolId) ? null : list.FirstOrDefault(a => a.data.unlockReward == toolId);
 
     public string GetUnlockHintForTool(string toolId) => RewardingTool(toolId) is { } a
         ? a.data.hideDescription ? "ui.hidden".Localized() : a.data.description

@@ -18,6 +18,8 @@ public sealed class LocalLeaderboardService : ILeaderboardService
     static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     readonly string? path;
+    /// <summary>Records that the file does not hold yet, after a failed write.</summary>
+    bool unsaved;
 
     public LeaderboardRecords Records { get; }
 
@@ -28,7 +30,7 @@ public sealed class LocalLeaderboardService : ILeaderboardService
         {
             path = filePath ?? Path.Combine(AppPaths.DataPath, FileName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Warning($"Leaderboard: no data folder ({e.Message}); reports are kept for this run only.");
         }
@@ -40,10 +42,18 @@ public sealed class LocalLeaderboardService : ILeaderboardService
     public void Authenticate(Action<bool> onResult) => onResult(true);
 
     public void ReportScore(long score, string leaderboardID, Action<bool> onResult) =>
-        onResult(!Records.RecordScore(leaderboardID, score) || Save());
+        onResult(Keep(Records.RecordScore(leaderboardID, score)));
 
     public void ReportProgress(string achievementID, double progress, Action<bool> onResult) =>
-        onResult(!Records.RecordProgress(achievementID, progress) || Save());
+        onResult(Keep(Records.RecordProgress(achievementID, progress)));
+
+    /// <summary>Writes when something changed or an earlier write failed; true when the file holds everything.</summary>
+    bool Keep(bool changed)
+    {
+        if (changed) unsaved = true;
+        if (unsaved) unsaved = !Save();
+        return !unsaved;
+    }
 
     static LeaderboardRecords Load(string path)
     {

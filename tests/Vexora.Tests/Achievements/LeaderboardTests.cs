@@ -283,13 +283,19 @@ public class LocalLeaderboardServiceTests
     }
 
     [Fact]
-    public void A_failed_write_is_answered_as_a_failure()
+    public void A_failed_write_is_answered_as_a_failure_and_retried_with_the_next_report()
     {
         using var folder = new TempDataFolder();
-        var service = new LocalLeaderboardService(Path.Combine(folder.Path, "missing", LocalLeaderboardService.FileName));
+        var missing = Path.Combine(folder.Path, "missing");
+        var service = new LocalLeaderboardService(Path.Combine(missing, LocalLeaderboardService.FileName));
         using var log = Log.StartCapture();
         new GameCenterManager(service).TryReportNeoScore(10);
         Assert.True(log.Contains("Leaderboard save failed"));
         Assert.True(log.Contains("Score post failed"));
+
+        Directory.CreateDirectory(missing);
+        Assert.True(Report(service, 3));
+        var reread = new LocalLeaderboardService(Path.Combine(missing, LocalLeaderboardService.FileName));
+        Assert.Equal(10, reread.Records.Scores[GameCenterManager.LeaderboardNeo]);
     }
 }
