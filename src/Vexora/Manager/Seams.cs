@@ -3,23 +3,6 @@
 
 namespace Game.Manager;
 
-/// <summary>Stand-in: the app manager; absent (null) until the real one is made.</summary>
-public class AppManager
-{
-    public static AppManager? Shared;
-    public AppState Appstate = new();
-
-    public bool HasSeenRealm(int realm) => false;
-    public void SetRealmSeen(int realm) { }
-}
-
-/// <summary>Stand-in: the app state's running game counter.</summary>
-public class AppState
-{
-    uint GameCount;
-    public uint GetAndIncreaseGameCount() => ++GameCount;
-}
-
 /// <summary>Stand-in: a tool names the action it runs.</summary>
 public abstract class Tool
 {
