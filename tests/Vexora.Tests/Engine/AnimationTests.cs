@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
 
-namespace Tests.Engine;
+namespace Tests.EngineLayer;
 
 public class AnimationTests
 {

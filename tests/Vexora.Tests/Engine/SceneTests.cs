@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
 
-namespace Tests.Engine;
+namespace Tests.EngineLayer;
 
 public class SceneTests
 {

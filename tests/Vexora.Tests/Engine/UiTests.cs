@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Scene;
 using Engine.Ui;
 
-namespace Tests.Engine;
+namespace Tests.EngineLayer;
 
 public class UiTests
 {
