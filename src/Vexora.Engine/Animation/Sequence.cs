@@ -10,7 +10,7 @@ public sealed class Sequence : Tween
     readonly List<(float Start, Tween Tween)> items = new();
     float lastAppendStart;
 
-    public Sequence() : base(0f) => SetEase(Ease.Linear);
+    public Sequence() : base(0f) => ApplyEase(Ease.Linear);
 
     Tween Adopt(Tween t)
     {

@@ -55,16 +55,16 @@ public abstract class Tween
         Owner.Add(this);
     }
 
-    public Tween SetTarget(object? target) { Target = target; return this; }
-    public Tween SetEase(Ease ease) { Ease = ease; return this; }
-    public Tween SetDelay(float seconds) { StartDelay = Math.Max(0f, seconds); return this; }
-    /// <summary>Repeats <paramref name="loops"/> times in all; -1 repeats without end.</summary>
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { Loops = loops == 0 ? 1 : loops; LoopType = type; return this; }
-    public Tween SetAutoKill(bool autoKill) { AutoKill = autoKill; return this; }
-    public Tween OnComplete(Action action) { onComplete += action; return this; }
-    public Tween OnUpdate(Action action) { onUpdate += action; return this; }
-    public Tween OnStart(Action action) { onStart += action; return this; }
-    public Tween OnKill(Action action) { onKill += action; return this; }
+    // Settings; the fluent forms that keep the tween's own type are in TweenSettings.
+    internal void ApplyTarget(object? target) => Target = target;
+    internal void ApplyEase(Ease ease) => Ease = ease;
+    internal void ApplyDelay(float seconds) => StartDelay = Math.Max(0f, seconds);
+    internal void ApplyLoops(int loops, LoopType type) { Loops = loops == 0 ? 1 : loops; LoopType = type; }
+    internal void ApplyAutoKill(bool autoKill) => AutoKill = autoKill;
+    internal void AddComplete(Action a) => onComplete += a;
+    internal void AddUpdate(Action a) => onUpdate += a;
+    internal void AddStart(Action a) => onStart += a;
+    internal void AddKill(Action a) => onKill += a;
 
     public void Pause() => IsPlaying = false;
     public void Play() => IsPlaying = true;
@@ -257,7 +257,7 @@ public sealed class ValueTween<T>(Func<T> getter, Action<T> setter, T end, float
 /// <summary>A zero-length tween that only fires its callback (again on each loop of its sequence).</summary>
 internal sealed class CallbackTween : Tween
 {
-    public CallbackTween(Action action) : base(0f) => OnComplete(action);
+    public CallbackTween(Action action) : base(0f) => AddComplete(action);
     protected override void Startup() { }
     protected override void Apply(float progress, float eased) { }
 }
@@ -269,4 +269,20 @@ internal sealed class OffsetTween(Func<Vector3> getter, Action<Vector3> setter, 
     protected override void Startup() => start = getter();
     protected override void Apply(float progress, float eased) => setter(progress >= 1f ? start : start + offsetAt(progress));
     internal override void Rewind() { if (StartedUp) setter(start); base.Rewind(); }
+}
+
+/// <summary>Fluent settings that return the tween's own type (so a sequence stays a sequence).</summary>
+public static class TweenSettings
+{
+    public static T SetTarget<T>(this T t, object? target) where T : Tween { t.ApplyTarget(target); return t; }
+    public static T SetEase<T>(this T t, Ease ease) where T : Tween { t.ApplyEase(ease); return t; }
+    public static T SetDelay<T>(this T t, float seconds) where T : Tween { t.ApplyDelay(seconds); return t; }
+    /// <summary>Plays <paramref name="loops"/> times in all; -1 repeats without end.</summary>
+    public static T SetLoops<T>(this T t, int loops, LoopType type = LoopType.Restart) where T : Tween { t.ApplyLoops(loops, type); return t; }
+    /// <summary>With auto-kill off a complete tween stays, so <see cref="Tween.Restart"/> can play it again.</summary>
+    public static T SetAutoKill<T>(this T t, bool autoKill) where T : Tween { t.ApplyAutoKill(autoKill); return t; }
+    public static T OnComplete<T>(this T t, Action action) where T : Tween { t.AddComplete(action); return t; }
+    public static T OnUpdate<T>(this T t, Action action) where T : Tween { t.AddUpdate(action); return t; }
+    public static T OnStart<T>(this T t, Action action) where T : Tween { t.AddStart(action); return t; }
+    public static T OnKill<T>(this T t, Action action) where T : Tween { t.AddKill(action); return t; }
 }

@@ -11,7 +11,8 @@ namespace Engine.Animation;
 /// </summary>
 public static class TweenExtensions
 {
-    static T On<T>(this T t, object target) where T : Tween { t.SetTarget(target); return t; }
+    static T On<T>(this T t, object target) where T : Tween { t.ApplyTarget(target); return t; }
+    static readonly Random ShakeRandom = new();
 
     // ---- node ---------------------------------------------------------------------------------
 
@@ -140,12 +141,13 @@ public static class TweenExtensions
             this.fadeOut = fadeOut;
             int count = Math.Max(2, (int)MathF.Ceiling(vibrato * Math.Max(duration, 0.01f)) + 1);
             points = new Vector3[count + 1];
-            float angle = RandomSource.Value() * 360f;
+            // Shakes use their own random numbers, so visual noise never takes the game's rolls.
+            float angle = ShakeRandom.NextSingle() * 360f;
             for (int i = 1; i < count; i++)
             {
-                angle += 180f + (RandomSource.Value() * 2f - 1f) * randomness;
+                angle += 180f + (ShakeRandom.NextSingle() * 2f - 1f) * randomness;
                 float a = angle * MathF.PI / 180f;
-                points[i] = new Vector3(MathF.Cos(a) * strength.X, MathF.Sin(a) * strength.Y, (RandomSource.Value() * 2f - 1f) * strength.Z);
+                points[i] = new Vector3(MathF.Cos(a) * strength.X, MathF.Sin(a) * strength.Y, (ShakeRandom.NextSingle() * 2f - 1f) * strength.Z);
             }
             points[0] = Vector3.Zero;
             points[count] = Vector3.Zero;

@@ -37,8 +37,9 @@ public interface IAudioBackend : IDisposable
 }
 
 /// <summary>
-/// Clips by name, overlapping one-shots with volume and pitch, and one music stream. Volumes are
-/// clamped to 0..1 (a pitch must be positive). Unknown names play nothing.
+/// Clips by name, overlapping one-shots with volume and pitch, and one music stream. One-shot volumes
+/// are clamped to 0..2 (above 1 is louder than the clip), music to 0..1; a pitch must be positive.
+/// Unknown names play nothing.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
@@ -85,7 +86,7 @@ public sealed class AudioSystem : IDisposable
 
     public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f)
     {
-        volume = Math.Clamp(volume, 0f, 1f);
+        volume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 2f);
         if (!(pitch > 0f)) pitch = 1f;
         try { Backend.PlayOneShot(clip, volume, pitch); }
         catch (Exception e) { Log.Warning($"Sound '{clip.Name}' failed to play: {e.Message}"); }

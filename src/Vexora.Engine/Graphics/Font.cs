@@ -22,6 +22,9 @@ public sealed class Font
 
     static Font? defaultFont;
     readonly HashSet<int> codepoints = new();
+    readonly Dictionary<int, FontAtlas> atlases = new();
+    byte[]? fileData;
+    bool fileRead;
 
     /// <summary>The font file, or null for the renderer's built-in font.</summary>
     public string? Path { get; }
@@ -73,6 +76,32 @@ public sealed class Font
     public void AddCodepoints(IEnumerable<string> texts)
     {
         foreach (var t in texts) AddCodepoints(t);
+    }
+
+    /// <summary>
+    /// The atlas of the collected codepoints at <paramref name="pixelSize"/> (rebuilt after new codepoints
+    /// were added). Its texture may serve as a material's "_MainTex" for meshes of glyph quads.
+    /// </summary>
+    public FontAtlas GetAtlas(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 4, 512);
+        lock (atlases)
+        {
+            if (atlases.TryGetValue(pixelSize, out var a) && a.FontVersion == Version) return a;
+            a = FontAtlas.Build(this, pixelSize);
+            atlases[pixelSize] = a;
+            return a;
+        }
+    }
+
+    internal byte[]? FileData()
+    {
+        if (fileRead) return fileData;
+        fileRead = true;
+        if (Path == null) return null;
+        try { fileData = File.ReadAllBytes(Path); }
+        catch (Exception e) { Diagnostics.Log.Warning($"Font '{Path}' could not be read ({e.Message}); using the built-in font."); }
+        return fileData;
     }
 
     /// <summary>Advance of a glyph in em units.</summary>

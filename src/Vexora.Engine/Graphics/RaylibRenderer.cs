@@ -20,17 +20,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     sealed class ShaderHandle { public object? Owner; public R.Shader Shader; public bool Ok; public Dictionary<string, int> Locs = new(); }
     sealed class MeshHandle { public object? Owner; public R.Mesh[] Parts = []; public int Version = -1; }
     sealed class RtHandle { public object? Owner; public R.RenderTexture2D Rt; }
-    sealed class AtlasKey(Font font, int size) { public Font Font = font; public int Size = size; }
-    sealed class Atlas
-    {
-        public R.Texture2D Tex;
-        public int Version;
-        public Dictionary<int, (float U0, float V0, float U1, float V1)> Cells = new();
-    }
-
-    readonly Dictionary<(Font, int), Atlas> atlases = new();
-    readonly Dictionary<Font, byte[]?> fontFiles = new();
     readonly List<Action> unloaders = new();
+    readonly Dictionary<(Font, int), Texture> uploadedAtlases = new();
+    Quad[] glyphQuads = [];
     R.Material defaultMaterial;
     bool materialReady;
     R.Font builtin;
@@ -133,8 +125,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         }
         Rl.SetTextureFilter(tex, t.Bilinear ? R.TextureFilter.Bilinear : R.TextureFilter.Point);
         Rl.SetTextureWrap(tex, t.Repeat ? R.TextureWrap.Repeat : R.TextureWrap.Clamp);
-        t.Handle = new TexHandle { Owner = this, Tex = tex, Version = t.Version };
-        unloaders.Add(() => Rl.UnloadTexture(tex));
+        var handle = new TexHandle { Owner = this, Tex = tex, Version = t.Version };
+        t.Handle = handle;
+        unloaders.Add(() => { if (t.Handle == handle) Rl.UnloadTexture(tex); });
         return tex;
     }
 
@@ -194,7 +187,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void DrawQuads(Texture? texture, Material? material, ReadOnlySpan<Quad> quads)
     {
         if (quads.Length == 0) return;
-        var tex = Tex(material?.MainTexture ?? texture ?? Texture.White);
+        var tex = Tex(texture ?? material?.MainTexture ?? Texture.White);
         var sh = ShaderOf(material);
         if (sh != null)
         {
@@ -236,17 +229,29 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void DrawGlyphs(Font font, float pixelSize, Material? material, ReadOnlySpan<GlyphQuad> glyphs)
     {
         if (glyphs.Length == 0) return;
-        var atlas = AtlasFor(font, Bucket(pixelSize));
-        if (atlas == null) return;
-        var quads = new Quad[glyphs.Length];
+        FontAtlas.BuiltinRasteriser ??= RasteriseBuiltin;
+        int bucket = Bucket(pixelSize);
+        var atlas = font.GetAtlas(bucket);
+        if (uploadedAtlases.TryGetValue((font, bucket), out var old) && old != atlas.Texture && old.Handle is TexHandle oh && oh.Owner == this)
+        {
+            // New codepoints rebuilt the atlas: the old one is gone for good.
+            Rl.UnloadTexture(oh.Tex);
+            old.Handle = null;
+        }
+        uploadedAtlases[(font, bucket)] = atlas.Texture;
+        var tex = Tex(atlas.Texture);
+        float aw = atlas.Texture.Width, ah = atlas.Texture.Height;
+        if (glyphQuads.Length < glyphs.Length) glyphQuads = new Quad[glyphs.Length * 2];
+        var quads = glyphQuads;
         int n = 0;
         foreach (ref readonly var g in glyphs)
         {
-            if (!atlas.Cells.TryGetValue(g.Codepoint, out var cell) && !atlas.Cells.TryGetValue('?', out cell)) continue;
+            if (!atlas.TryGetGlyph(g.Codepoint, out var cell) && !atlas.TryGetGlyph('?', out cell)) continue;
+            float u0 = cell.X / aw, v0 = cell.Y / ah, u1 = (cell.X + cell.Width) / aw, v1 = (cell.Y + cell.Height) / ah;
             quads[n++] = new Quad
             {
                 P0 = g.BottomLeft, P1 = g.TopLeft, P2 = g.TopRight, P3 = g.BottomRight,
-                T0 = new(cell.U0, cell.V1), T1 = new(cell.U0, cell.V0), T2 = new(cell.U1, cell.V0), T3 = new(cell.U1, cell.V1),
+                T0 = new(u0, v1), T1 = new(u0, v0), T2 = new(u1, v0), T3 = new(u1, v1),
                 C0 = g.C0, C1 = g.C1, C2 = g.C2, C3 = g.C3,
             };
         }
@@ -256,7 +261,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
             Rl.BeginShaderMode(sh.Shader);
             foreach (var (loc, t) in ApplyUniforms(sh, material!)) Rl.SetShaderValueTexture(sh.Shader, loc, t);
         }
-        Rlgl.SetTexture(atlas.Tex.Id);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(RlQuads);
         for (int i = 0; i < n; i++)
         {
@@ -272,95 +277,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         if (sh != null) Rl.EndShaderMode();
     }
 
-    Atlas? AtlasFor(Font font, int size)
-    {
-        if (atlases.TryGetValue((font, size), out var a) && a.Version == font.Version) return a;
-        if (a != null) { var old = a.Tex; Rl.UnloadTexture(old); }
-        a = Build(font, size);
-        if (a != null) atlases[(font, size)] = a;
-        return a;
-    }
-
-    Atlas? Build(Font font, int size)
-    {
-        int version = font.Version;
-        var cps = font.Codepoints.Where(c => !char.IsSurrogate((char)Math.Min(c, 0xFFFF)) || c > 0xFFFF).OrderBy(c => c).ToArray();
-        // Cells are the layout's boxes: an em high, half or a whole em wide.
-        int cellH = size;
-        int atlasW = 2048;
-        int x = 0, y = 0;
-        var places = new List<(int Cp, int X, int Y, int W)>();
-        foreach (var cp in cps)
-        {
-            int w = Math.Max(1, (int)MathF.Round(Font.Advance(cp) * size));
-            if (x + w + 1 > atlasW) { x = 0; y += cellH + 1; }
-            places.Add((cp, x, y, w));
-            x += w + 1;
-        }
-        int atlasH = 1;
-        while (atlasH < y + cellH + 1) atlasH *= 2;
-        if (atlasH > 8192) { Log.Warning($"Too many glyphs for one atlas at {size} px; some text will be missing."); atlasH = 8192; }
-        var pixels = new byte[atlasW * atlasH * 4];
-        for (int i = 0; i < pixels.Length; i += 4) { pixels[i] = 255; pixels[i + 1] = 255; pixels[i + 2] = 255; }
-        var cells = new Dictionary<int, (float, float, float, float)>();
-        var data = FileOf(font);
-        if (data != null) RasteriseTtf(data, size, places, pixels, atlasW, atlasH);
-        else RasteriseBuiltin(size, places, pixels, atlasW, atlasH);
-        foreach (var (cp, px, py, w) in places)
-        {
-            if (py + cellH > atlasH) continue;
-            cells[cp] = (px / (float)atlasW, py / (float)atlasH, (px + w) / (float)atlasW, (py + cellH) / (float)atlasH);
-        }
-        R.Texture2D tex;
-        fixed (byte* p = pixels)
-        {
-            var img = new R.Image { Data = p, Width = atlasW, Height = atlasH, Mipmaps = 1, Format = R.PixelFormat.UncompressedR8G8B8A8 };
-            tex = Rl.LoadTextureFromImage(img);
-        }
-        Rl.SetTextureFilter(tex, R.TextureFilter.Bilinear);
-        return new Atlas { Tex = tex, Version = version, Cells = cells };
-    }
-
-    byte[]? FileOf(Font font)
-    {
-        if (fontFiles.TryGetValue(font, out var d)) return d;
-        d = null;
-        if (font.Path != null)
-        {
-            try { d = File.ReadAllBytes(font.Path); }
-            catch (Exception e) { Log.Warning($"Font '{font.Path}' could not be read ({e.Message}); using the built-in font."); }
-        }
-        fontFiles[font] = d;
-        return d;
-    }
-
-    static void RasteriseTtf(byte[] file, int size, List<(int Cp, int X, int Y, int W)> places, byte[] pixels, int atlasW, int atlasH)
-    {
-        var cps = places.Select(p => p.Cp).ToArray();
-        R.GlyphInfo* glyphs;
-        fixed (byte* f = file)
-        fixed (int* c = cps)
-            glyphs = Rl.LoadFontData(f, file.Length, size, c, cps.Length, R.FontType.Default);
-        if (glyphs == null) { Log.Warning("The font file could not be read; text will be missing."); return; }
-        for (int i = 0; i < places.Count; i++)
-        {
-            var (_, px, py, w) = places[i];
-            var g = glyphs[i];
-            var img = g.Image;
-            if (img.Data == null) continue;
-            byte* src = (byte*)img.Data;
-            for (int gy = 0; gy < img.Height; gy++)
-                for (int gx = 0; gx < img.Width; gx++)
-                {
-                    int tx = px + g.OffsetX + gx, ty = py + g.OffsetY + gy;
-                    if (tx < px || tx >= px + w || ty < py || ty >= py + size || tx >= atlasW || ty >= atlasH) continue;
-                    pixels[(ty * atlasW + tx) * 4 + 3] = src[gy * img.Width + gx];
-                }
-        }
-        Rl.UnloadFontData(glyphs, cps.Length);
-    }
-
-    void RasteriseBuiltin(int size, List<(int Cp, int X, int Y, int W)> places, byte[] pixels, int atlasW, int atlasH)
+    void RasteriseBuiltin(int size, IReadOnlyList<(int Cp, int X, int Y, int W)> places, byte[] pixels, int atlasW, int atlasH)
     {
         if (!builtinReady) { builtin = Rl.GetFontDefault(); builtinReady = true; }
         var img = Rl.LoadImageFromTexture(builtin.Texture);
@@ -463,8 +380,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 
     public void Dispose()
     {
-        foreach (var a in atlases.Values) Rl.UnloadTexture(a.Tex);
-        atlases.Clear();
         foreach (var u in unloaders) { try { u(); } catch { /* the window may be gone already */ } }
         unloaders.Clear();
     }

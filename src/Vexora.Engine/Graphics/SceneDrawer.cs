@@ -85,7 +85,8 @@ internal static class SceneDrawer
         foreach (var c in n.Components)
         {
             if (c is CanvasGroup { Enabled: true } g) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-            if (skipCameras && c is Camera { Enabled: true, Target: not null }) return;
+            // A camera's subtree belongs to its texture, also while the camera is off.
+            if (skipCameras && c is Camera { Target: not null }) return;
         }
         ctx.World = world;
         ctx.Alpha = alpha;
@@ -109,7 +110,7 @@ internal static class SceneDrawer
 
 /// <summary>
 /// Draws its node's children into <see cref="Target"/> every frame while enabled, one texture pixel
-/// per unit, origin bottom-left. The main canvases skip that subtree.
+/// per unit, origin bottom-left. The main canvases never draw that subtree, nor take pointer hits on it.
 /// </summary>
 public sealed class Camera : Component
 {

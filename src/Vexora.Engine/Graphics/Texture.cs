@@ -86,5 +86,5 @@ public sealed class Sprite
 
     public float Width => Region.Width;
     public float Height => Region.Height;
-    public float Aspect => Region.Height <= 0 ? 1f : Region.Width / Region.Height;
+    public float WidthToHeight => Region.Height <= 0 ? 1f : Region.Width / Region.Height;
 }

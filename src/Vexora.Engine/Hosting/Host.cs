@@ -14,11 +14,14 @@ namespace Engine.Hosting;
 /// </summary>
 public abstract class Host : IDisposable
 {
-    [ThreadStatic] static Host? threadCurrent;
+    static readonly AsyncLocal<Host?> LocalCurrent = new();
     static Host? shared;
 
-    /// <summary>The host that new nodes join; a host made on a thread is current on that thread.</summary>
-    public static Host? Current => threadCurrent ?? shared;
+    /// <summary>
+    /// The host that new nodes join: the one made (or last run) in this flow of execution, else the
+    /// desktop host. Tests that make their own headless hosts therefore never see each other's.
+    /// </summary>
+    public static Host? Current => LocalCurrent.Value is { disposed: false } h ? h : shared;
 
     internal static Host Require() =>
         Current ?? throw new InvalidOperationException("No host is running: create a HeadlessHost or DesktopHost first.");
@@ -60,8 +63,7 @@ public abstract class Host : IDisposable
         Scheduler = new Scheduler(this);
         Input = new InputState(this);
         Events = new EventSystem(this);
-        threadCurrent = this;
-        shared ??= this;
+        LocalCurrent.Value = this;
         Root = new Node("<root>", this);
     }
 
@@ -81,7 +83,7 @@ public abstract class Host : IDisposable
     public void RunFrame(float delta)
     {
         if (disposed) return;
-        threadCurrent = this;
+        if (LocalCurrent.Value != this) LocalCurrent.Value = this;
         long startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.Advance(delta);
         Input.BeginFrame();
@@ -139,10 +141,22 @@ public abstract class Host : IDisposable
 
     internal IReadOnlyList<Component> AllComponents => components;
 
+    static readonly HashSet<(Component, string, string)> Reported = new();
+
     internal static void Safe(Component c, Action<Component> call, string what)
     {
         try { call(c); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name}.{what} on '{c.Node.Name}' failed: {e}"); }
+        catch (Exception e)
+        {
+            // A call that fails every frame is reported once, not sixty times a second.
+            bool first;
+            lock (Reported)
+            {
+                if (Reported.Count > 10000) Reported.Clear();
+                first = Reported.Add((c, what, e.Message));
+            }
+            if (first) Log.Error($"{c.GetType().Name}.{what} on '{c.Node.Name}' failed: {e}");
+        }
     }
 
     protected void RaisePaused(bool paused)
@@ -173,7 +187,7 @@ public abstract class Host : IDisposable
         disposed = true;
         Audio.Dispose();
         Renderer.Dispose();
-        if (threadCurrent == this) threadCurrent = null;
+        if (LocalCurrent.Value == this) LocalCurrent.Value = null;
         if (shared == this) shared = null;
         SharedInstances.Clear(this);
         GC.SuppressFinalize(this);

@@ -38,6 +38,7 @@ public sealed class ParticleSystem : Component, IDrawable
     int count;
     float time, emitDebt;
     int nextBurst;
+    Quad[] drawBuffer = [];
 
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; }
@@ -194,7 +195,9 @@ public sealed class ParticleSystem : Component, IDrawable
     public void Draw(DrawContext ctx)
     {
         if (count == 0) return;
-        var quads = new Quad[count * (Trails ? TrailPoints + 1 : 1)];
+        int need = count * (Trails ? TrailPoints + 1 : 1);
+        if (drawBuffer.Length < need) drawBuffer = new Quad[Math.Max(need, drawBuffer.Length * 2)];
+        var quads = drawBuffer;
         int n = 0;
         for (int i = 0; i < count; i++)
         {
@@ -225,7 +228,7 @@ public sealed class ParticleSystem : Component, IDrawable
             q.SetColor(c);
             quads[n++] = q;
         }
-        ctx.Renderer.DrawQuads(Sprite?.Texture ?? Texture.White, Material, quads.AsSpan(0, n));
+        ctx.Renderer.DrawQuads(Sprite?.Texture, Material, quads.AsSpan(0, n));
     }
 
     static Quad Segment(DrawContext ctx, Vector2 a, Vector2 b, float width, Color c)

@@ -6,8 +6,9 @@ namespace Engine.Scene;
 /// <summary>
 /// Copies a subtree with its component values. References to nodes and components inside the
 /// copied subtree point to their copies; lists and arrays are copied; classes marked
-/// [Serializable] are copied member by member; delegates and events are left empty; everything
-/// else (textures, materials, fonts, clips) is shared.
+/// [Serializable] are copied member by member; lists, arrays, dictionaries and sets are copied;
+/// delegates, events, tweens and routines are left empty; everything else (textures, materials,
+/// fonts, clips) is shared.
 /// </summary>
 internal static class Cloner
 {
@@ -79,7 +80,8 @@ internal static class Cloner
     static object? Map(object? v, Type declared, Dictionary<object, object> map)
     {
         if (v == null) return null;
-        if (v is Delegate) return null;
+        // Running work belongs to the original: delegates, tweens, routines and delayed calls start empty.
+        if (v is Delegate or Animation.Tween or Animation.Routine or Animation.DelayedCall) return null;
         if (map.TryGetValue(v, out var mapped)) return mapped;
         if (v is string || v is Node || v is Component || v is Ui.RectTransform) return v;
         var t = v.GetType();
@@ -97,6 +99,20 @@ internal static class Cloner
             var el = t.GetGenericArguments()[0];
             foreach (var item in (IList)v) list.Add(Map(item, el, map));
             return list;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var dict = (IDictionary)Activator.CreateInstance(t)!;
+            var args = t.GetGenericArguments();
+            foreach (DictionaryEntry e in (IDictionary)v) dict[Map(e.Key, args[0], map)!] = Map(e.Value, args[1], map);
+            return dict;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>))
+        {
+            var set = Activator.CreateInstance(t)!;
+            var add = t.GetMethod("Add")!;
+            foreach (var item in (IEnumerable)v) add.Invoke(set, [Map(item, t.GetGenericArguments()[0], map)]);
+            return set;
         }
         if (t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t))
         {

@@ -47,6 +47,13 @@ public sealed class Canvas : Component
         return new Vector2(canvas.X * ScaleFactor, px.Y - canvas.Y * ScaleFactor);
     }
 
+    /// <summary>Runs the layout pass now (canvas sizes and layout groups), as at the end of a frame.</summary>
+    public static void ForceUpdateCanvases()
+    {
+        var host = Hosting.Host.Current;
+        if (host != null) Layout.Run(host.Root, host);
+    }
+
     /// <summary>The canvas that holds <paramref name="node"/>, if any.</summary>
     public static Canvas? Of(Node node) => node.GetComponentInParent<Canvas>();
 

@@ -41,7 +41,7 @@ public sealed class EventSystem
         foreach (var c in n.Components)
         {
             if (c is CanvasGroup { Enabled: true, BlocksRaycasts: false }) blocked = true;
-            if (c is Graphics.Camera { Enabled: true, Target: not null }) return;
+            if (c is Graphics.Camera { Target: not null }) return;
         }
         if (blocked) return; // a group that lets hits through covers its whole subtree
         foreach (var c in n.Components)

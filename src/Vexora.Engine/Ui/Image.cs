@@ -5,7 +5,7 @@ namespace Engine.Ui;
 
 /// <summary>
 /// A sprite (or a plain colour without one) filling its node's rect: simple, nine-sliced, or filled
-/// (horizontal, vertical, radial), optionally keeping the sprite's aspect.
+/// (horizontal, vertical, radial), optionally keeping the sprite's proportions.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -14,7 +14,7 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; }
-    public bool PreserveAspect { get; set; }
+    public bool KeepProportions { get; set; }
     public FillKind FillMethod { get; set; } = FillKind.Radial360;
     public float FillAmount { get; set; } = 1f;
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
@@ -23,7 +23,13 @@ public sealed class Image : Graphic
     /// <summary>Scales the sliced border (canvas units per sprite texel).</summary>
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
-    Texture Tex => Sprite?.Texture ?? Texture.White;
+    Texture? Tex => Sprite?.Texture;
+
+    /// <summary>Sizes the rect to the sprite's size in texels.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite != null) Node.EnsureRect().Size = new Vector2(Sprite.Width, Sprite.Height);
+    }
 
     (Vector2 Min, Vector2 Max) UvRect()
     {
@@ -34,14 +40,14 @@ public sealed class Image : Graphic
         return (new Vector2(r.X / w, (r.Y + r.Height) / h), new Vector2((r.X + r.Width) / w, r.Y / h));
     }
 
-    /// <summary>The rect actually drawn (the aspect-fitted part when <see cref="PreserveAspect"/>).</summary>
+    /// <summary>The rect actually drawn (the part that keeps the proportions when <see cref="KeepProportions"/>).</summary>
     public RectF DrawRect()
     {
         var r = Node.Rect?.LocalRect ?? new RectF(-50, -50, 100, 100);
-        if (!PreserveAspect || Sprite == null || r.Width <= 0 || r.Height <= 0) return r;
-        float aspect = Sprite.Aspect;
+        if (!KeepProportions || Sprite == null || r.Width <= 0 || r.Height <= 0) return r;
+        float ratio = Sprite.WidthToHeight;
         float w = r.Width, h = r.Height;
-        if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        if (w / h > ratio) w = h * ratio; else h = w / ratio;
         return new RectF(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
     }
 

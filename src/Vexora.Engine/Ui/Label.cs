@@ -64,7 +64,8 @@ public sealed class Label : Graphic
     float characterSpacing;
     Color lastColor;
     bool dirty = true;
-    readonly TextInfo info = new();
+    TextInfo info = new();
+    GlyphQuad[] glyphBuffer = [];
 
     public Label() => RaycastTarget = true;
 
@@ -154,7 +155,11 @@ public sealed class Label : Graphic
 
     float LineStep => fontSize * Font.LineHeight + lineSpacing;
 
-    protected internal override void OnCloned(Scene.Component source) => dirty = true;
+    protected internal override void OnCloned(Scene.Component source)
+    {
+        info = new TextInfo();
+        dirty = true;
+    }
 
     // ---- layout -------------------------------------------------------------------------------
 
@@ -343,7 +348,8 @@ public sealed class Label : Graphic
         var ti = TextInfo;
         if (ti.CharacterCount == 0) return;
         float alpha = ctx.Alpha;
-        var glyphs = new GlyphQuad[ti.CharacterCount];
+        if (glyphBuffer.Length < ti.CharacterCount) glyphBuffer = new GlyphQuad[ti.CharacterCount];
+        var glyphs = glyphBuffer;
         int n = 0;
         for (int i = 0; i < ti.CharacterCount; i++)
         {

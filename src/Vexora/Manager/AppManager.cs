@@ -23,7 +23,7 @@ public sealed class AppManager
 
     public IAppHost? Host;
     public IAudioSettings? Audio;
-    public ITextTables? Texts;
+    public ITextTables? Texts = LocalizationManager.Shared;
     public IAchievements? Achievements;
 
     public event Action<int, int>? OnScreenSizeChanged;
@@ -52,6 +52,7 @@ public sealed class AppManager
             _lastScreenHeight = Host.ScreenHeight;
         }
 
+        if (LocalizationCSVs.Count == 0) Texts?.LoadShippedTables();
         foreach (var table in LocalizationCSVs) Texts?.LoadCSV(table);
 
         if (Achievements != null)

@@ -28,6 +28,8 @@ public interface IAudioSettings
 public interface ITextTables
 {
     void LoadCSV(string? text);
+    /// <summary>Loads the tables shipped with the game; used when no tables are set.</summary>
+    int LoadShippedTables();
     void Refresh();
 }
 

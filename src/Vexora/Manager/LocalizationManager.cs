@@ -8,7 +8,7 @@ namespace Game.Manager;
 /// a header with an "id" column and one column per language code, then one row per key.
 /// All tables are merged into one map; a later row replaces an earlier text.
 /// </summary>
-public sealed class LocalizationManager
+public sealed class LocalizationManager : ITextTables
 {
     /// <summary>The language columns that the shipped tables carry.</summary>
     public static readonly IReadOnlyList<string> LanguageCodes = ["en", "fr", "de", "zh", "ru", "es", "pt", "it", "ja", "ko"];
@@ -84,6 +84,8 @@ public sealed class LocalizationManager
     /// A table with fewer than two lines or without an "id" header cell is ignored with a log line;
     /// rows that cannot be read are skipped with a log line and the rest is kept.
     /// </summary>
+    void ITextTables.LoadCSV(string? text) => LoadCSV(text);
+
     public void LoadCSV(string? text, string name = "text table")
     {
         if (text == null) return;

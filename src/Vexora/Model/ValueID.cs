@@ -23,6 +23,8 @@ public static class ValueID
         public static readonly string MoleculeMult = "fusion.molecule.mult";
         public static readonly string MoleculeAdd = "fusion.molecule.add";
         public static readonly string MoleculeBonus = "fusion.molecule.bonus";
+        /// <summary>Factor on each fusion's points, kept fractional (the multiplier factor above is truncated).</summary>
+        public static readonly string ScorePointsMult = "fusion.score.points.mult";
     }
 
     public static class Global

@@ -113,6 +113,8 @@ public partial class Vexora
                  * (pass.S + b + 1 + globalMultiplyerAdd + (long)em.GetVal(ValueID.Fusion.ScoreMutiplyerAdd, 0, this));
         // Stacked molecules can push the points past any fixed width; the score keeps every digit.
         var points = (BigInteger)(left.number + 1) * m;
+        double factor = em.GetVal(ValueID.Fusion.ScorePointsMult, 1, this);
+        if (factor != 1) points = points * (long)(factor * 1000) / 1000;
         gs.Score += points;
         globalScoreAdd += points;
         GameEvent(EventType.GameScoreChanged, 0, 0f);

@@ -103,6 +103,40 @@ public class AnimationTests
     }
 
     [Fact]
+    public void JoinedTweenWithItsOwnDelayAndSettingsBeforeAppendKeepTheSequenceType()
+    {
+        using var host = new HeadlessHost();
+        var a = new Node("a") { LocalScale = Vector3.One };
+        var b = new Node("b") { LocalScale = Vector3.One };
+        bool done = false;
+        Sequence s = Tween.Sequence().SetDelay(0.1f).OnComplete(() => done = true);
+        s.Append(a.TweenScale(0f, 0.16f).SetEase(Ease.Linear))
+         .Join(b.TweenScale(0f, 0.16f).SetEase(Ease.Linear).SetDelay(0.06f));
+        Assert.Equal(0.22f, s.Duration, 4);
+        host.Advance(0.1f + 0.16f);
+        Assert.Equal(0f, a.LocalScale.X, 3);
+        Assert.Equal(0.375f, b.LocalScale.X, 2);
+        Assert.False(done);
+        host.Advance(0.1f);
+        Assert.True(done);
+        Assert.Equal(0f, b.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void KeptTweenRestartsFromItsStartValue()
+    {
+        using var host = new HeadlessHost();
+        var n = new Node("n");
+        var pulse = n.TweenScale(1.06f, 0.08f).SetEase(Ease.Linear).SetAutoKill(false);
+        host.Advance(0.2f);
+        Assert.True(pulse.IsComplete);
+        Assert.True(pulse.IsActive);
+        pulse.Restart();
+        host.Advance(0.04f);
+        Assert.Equal(1.03f, n.LocalScale.X, 2);
+    }
+
+    [Fact]
     public void EndlessRestartSequenceReplaysFromItsStart()
     {
         using var host = new HeadlessHost();

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -13,6 +14,9 @@ public class SceneTests
         public string Tag = "";
         public Node? Ref;
         public List<Node> Refs = new();
+        public Dictionary<string, Node> ByName = new();
+        public Tween? Running;
+        public Parts Inner = new();
         protected internal override void OnCreate() => Calls.Add(Tag + ":create");
         protected internal override void OnEnable() => Calls.Add(Tag + ":enable");
         protected internal override void Start() => Calls.Add(Tag + ":start");
@@ -20,6 +24,12 @@ public class SceneTests
         protected internal override void AfterLayout() => Calls.Add(Tag + ":late");
         protected internal override void OnDisable() => Calls.Add(Tag + ":disable");
         protected internal override void OnDestroy() => Calls.Add(Tag + ":destroy");
+    }
+
+    [Serializable]
+    public sealed class Parts
+    {
+        public Node? Symbol;
     }
 
     sealed class Thrower : Component
@@ -81,6 +91,9 @@ public class SceneTests
         probe.Ref = child;
         probe.Refs.Add(child);
         probe.Refs.Add(outside);
+        probe.ByName["symbol"] = child;
+        probe.Inner.Symbol = child;
+        probe.Running = Tween.Value(0, 1, 10, _ => { });
         template.LocalPosition = new Vector3(3, 4, 0);
         template.SetActive(false);
 
@@ -93,6 +106,10 @@ public class SceneTests
         Assert.Same(copy.Find("Symbol"), cp.Refs[0]);
         Assert.Same(outside, cp.Refs[1]);
         Assert.NotSame(probe.Refs, cp.Refs);
+        Assert.Same(copy.Find("Symbol"), cp.ByName["symbol"]);
+        Assert.NotSame(probe.Inner, cp.Inner);
+        Assert.Same(copy.Find("Symbol"), cp.Inner.Symbol);
+        Assert.Null(cp.Running);
         Assert.Equal(new Vector3(3, 4, 0), copy.LocalPosition);
     }
 

@@ -252,6 +252,26 @@ public class UiTests
     }
 
     [Fact]
+    public void CameraSubtreesStayOffTheScreenEvenWhileTheCameraIsOff()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        Node.Ui("visible", canvas.Node).AddComponent<Image>();
+        var card = Node.Ui("card", canvas.Node);
+        var cam = card.AddComponent<Camera>();
+        cam.Target = new RenderTexture(32, 32);
+        Node.Ui("cardImage", card).AddComponent<Image>();
+        host.Step();
+        Assert.Single(host.Recorder!.LastFrame, d => d.Kind == "quads");
+        Assert.Equal(1, cam.RenderedFrames);
+        cam.Enabled = false;
+        host.Step();
+        Assert.Single(host.Recorder!.LastFrame, d => d.Kind == "quads");
+        Assert.Equal(1, cam.RenderedFrames);
+        Assert.Equal("visible", host.Events.Raycast(card.Position)?.Node.Name);
+    }
+
+    [Fact]
     public void TextFieldTakesTypedTextAfterAClick()
     {
         var (host, canvas) = Setup();

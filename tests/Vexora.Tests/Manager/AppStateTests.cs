@@ -219,6 +219,7 @@ public class AppStateTests
         public void SetMusicVolume(float volume) => Calls.Add($"music {volume}");
         public void SetSoundVolume(float volume) => Calls.Add($"sound {volume}");
         public void LoadCSV(string? text) => Calls.Add($"table {text}");
+        public int LoadShippedTables() { Calls.Add("shipped tables"); return 0; }
         public void Refresh() => Calls.Add("refresh");
         public void Init() => Calls.Add("achievements");
         public void OnGameEvent(Vexora.Event evt) => Calls.Add($"event {evt.Type}");

@@ -325,6 +325,8 @@ public class MoveLoopTests
     {
         public override string Id => "tool.test";
         public override string ActionID => "no_such_action";
+        public override int CoolDown => 10;
+        public override string SpriteBaseName => "test";
     }
 
     [Fact]

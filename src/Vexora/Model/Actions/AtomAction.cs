@@ -60,7 +60,43 @@ public class AtomAction
     [
         new WaitAction(),
         new InsertAtomAction(),
+        new AbsorbAtomAction(),
+        new ConvertOrInsertCenterAction(),
+        new RearrangeAtomsAction(),
+        new SwapAtomsAction(),
+        new RemoveAtomAction(),
+        new ReduceNumberAction(),
+        new RespawnMiddleAction(),
+        new AntimatterSpawnAction(),
+        new RainbowAtomAction(),
+        new SplitterAtomAction(),
+        new CopyAtomAction(),
+        new FuseAtomsOfLowestValue(),
+        new Spawn3PlusAction(),
+        new AddMoleculesAction(),
+        new EqualizerAction(),
+        new MoleculeCopierAction(),
+        new SortAtomsAction(),
+        new StoreAtomAction(),
+        new RetrieveAtomAction(),
+        new SkipFirstRealm(),
+        new InsertIncreaser(),
+        new InsertPolarizer(),
+        new InsertDecreaser(),
+        new EqualizerInsertAction(),
+        new OpenRealmAction(),
+        new PopMessageAction(),
     ];
+
+    /// <summary>The ring atom with the id; a centre atom that shares the id does not count.</summary>
+    protected static Atom? RingAtom(Vexora model, int id)
+    {
+        if (id == -1) return null;
+        foreach (var a in model.gs.Atoms) if (a.id == id) return a;
+        return null;
+    }
+
+    protected static void Delay(Vexora model, float time) => model.GameEvent(Vexora.EventType.GameAnimationDelay, 0, time);
 
     public static AtomAction? GetActionById(string id)
     {

@@ -1,6 +1,6 @@
 namespace Game.Model.Effects;
 
-public class EF_Excitation_II : Effect
+public class EF_Excitation_II : ExcitationEffect
 {
     public static readonly string ID = "effect.excitation.ii";
 
@@ -11,4 +11,6 @@ public class EF_Excitation_II : Effect
         maxUse = 1;
         realms = Span(6, 9);
     }
+
+    protected override int Bonus => 25;
 }

@@ -1,6 +1,8 @@
+using Game.Debug;
+
 namespace Game.Model.Effects;
 
-public class EF_IncreaserAddsFiveMolecules : Effect
+public class EF_IncreaserAddsFiveMolecules : IncreaserMoleculesEffect
 {
     public static readonly string ID = "effect.increaser_adds_5_molecules";
 
@@ -10,5 +12,14 @@ public class EF_IncreaserAddsFiveMolecules : Effect
         rarity = EffectRarity.Uncommon;
         maxUse = -1;
         realms = Span(3, 5);
+    }
+
+    protected override int Bonus => 5;
+
+    public override bool Test(Vexora model)
+    {
+        Amplify(model, null);
+        TestUtils.AssertBoardState(model, Expected(0), "", "without the effect no molecules are added");
+        return base.Test(model);
     }
 }

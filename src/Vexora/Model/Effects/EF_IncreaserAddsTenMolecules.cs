@@ -1,6 +1,6 @@
 namespace Game.Model.Effects;
 
-public class EF_IncreaserAddsTenMolecules : Effect
+public class EF_IncreaserAddsTenMolecules : IncreaserMoleculesEffect
 {
     public static readonly string ID = "effect.increaser_adds_5_molecules.ii";
 
@@ -11,4 +11,6 @@ public class EF_IncreaserAddsTenMolecules : Effect
         maxUse = -1;
         realms = Span(5, 9);
     }
+
+    protected override int Bonus => 10;
 }

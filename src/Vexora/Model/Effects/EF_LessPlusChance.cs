@@ -1,14 +1,25 @@
+using Game.Debug;
+
 namespace Game.Model.Effects;
 
-public class EF_LessPlusChance : Effect
+/// <summary>Plus atoms weigh 2 less in the special pool.</summary>
+public class EF_LessPlusChance : ValueShiftEffect
 {
     public static readonly string ID = "effect.reduce_plus_spawn_rate_by_2";
 
-    public EF_LessPlusChance()
+    public EF_LessPlusChance() : base(ValueID.Chance.Plus, -2)
     {
         id = ID;
         rarity = EffectRarity.Common;
         maxUse = -1;
         realms = Span(1, 4);
+    }
+
+    public override bool Test(Vexora model)
+    {
+        var (without, with) = CountWithAndWithout(model, EffectTestKit.Normals(1, 2, 3), 2, 5000, false, a => a.type == Atom.Type.Plus);
+        TestUtils.AssertTrue(with < without,
+            EffectTestKit.Format("Plus count should be lower with effect (without: {0}, with: {1})", without, with));
+        return true;
     }
 }

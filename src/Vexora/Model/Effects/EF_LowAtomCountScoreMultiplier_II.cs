@@ -1,6 +1,6 @@
 namespace Game.Model.Effects;
 
-public class EF_LowAtomCountScoreMultiplier_II : Effect
+public class EF_LowAtomCountScoreMultiplier_II : LowAtomCountEffect
 {
     public static readonly string ID = "effect.score_2x_when_5_or_less_atoms.ii";
 
@@ -11,4 +11,6 @@ public class EF_LowAtomCountScoreMultiplier_II : Effect
         maxUse = 1;
         realms = Span(5, 9);
     }
+
+    protected override int Factor => 3;
 }

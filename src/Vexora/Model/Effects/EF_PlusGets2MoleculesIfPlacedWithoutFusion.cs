@@ -1,6 +1,8 @@
+using Game.Debug;
+
 namespace Game.Model.Effects;
 
-public class EF_PlusGets2MoleculesIfPlacedWithoutFusion : Effect
+public class EF_PlusGets2MoleculesIfPlacedWithoutFusion : PlusPlacedWithoutFusionEffect
 {
     public static readonly string ID = "effect.plus_without_fusion_add_2_molecules";
 
@@ -10,5 +12,14 @@ public class EF_PlusGets2MoleculesIfPlacedWithoutFusion : Effect
         rarity = EffectRarity.Common;
         maxUse = -1;
         realms = Span(2, 9);
+    }
+
+    protected override int Bonus => 2;
+
+    public override bool Test(Vexora model)
+    {
+        PlacePlus(model, null);
+        TestUtils.AssertBoardState(model, Expected(0), "", "without the effect the plus keeps no molecules");
+        return base.Test(model);
     }
 }

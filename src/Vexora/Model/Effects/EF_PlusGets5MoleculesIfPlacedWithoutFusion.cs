@@ -1,6 +1,6 @@
 namespace Game.Model.Effects;
 
-public class EF_PlusGets5MoleculesIfPlacedWithoutFusion : Effect
+public class EF_PlusGets5MoleculesIfPlacedWithoutFusion : PlusPlacedWithoutFusionEffect
 {
     public static readonly string ID = "effect.plus_without_fusion_add_2_molecules.ii";
 
@@ -11,4 +11,6 @@ public class EF_PlusGets5MoleculesIfPlacedWithoutFusion : Effect
         maxUse = -1;
         realms = Span(5, 9);
     }
+
+    protected override int Bonus => 5;
 }

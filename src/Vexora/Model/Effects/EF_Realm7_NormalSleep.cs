@@ -1,6 +1,8 @@
+using Game.Debug;
+
 namespace Game.Model.Effects;
 
-public class EF_Realm7_NormalSleep : Effect
+public class EF_Realm7_NormalSleep : CentreSpawnSleepEffect
 {
     public static readonly string ID = "effect.realm7_normal_sleep";
 
@@ -10,5 +12,14 @@ public class EF_Realm7_NormalSleep : Effect
         rarity = EffectRarity.Common;
         maxUse = -1;
         realms = [7];
+    }
+
+    protected override int OneIn => 5;
+
+    public override bool Test(Vexora model)
+    {
+        int sleeping = CountSleeping(model, 7);
+        TestUtils.AssertTrue(sleeping > 100 && sleeping < 300, "~20% of normal spawns should become sleeping");
+        return true;
     }
 }

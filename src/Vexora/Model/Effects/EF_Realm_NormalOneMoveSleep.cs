@@ -1,6 +1,8 @@
+using Game.Debug;
+
 namespace Game.Model.Effects;
 
-public class EF_Realm_NormalOneMoveSleep : Effect
+public class EF_Realm_NormalOneMoveSleep : CentreSpawnSleepEffect
 {
     public static readonly string ID = "effect.realm5_normal_sleep_one_move";
 
@@ -10,5 +12,14 @@ public class EF_Realm_NormalOneMoveSleep : Effect
         rarity = EffectRarity.Common;
         maxUse = -1;
         realms = [5];
+    }
+
+    protected override int OneIn => 3;
+
+    public override bool Test(Vexora model)
+    {
+        int sleeping = CountSleeping(model, 5);
+        TestUtils.AssertTrue(sleeping > 200 && sleeping < 450, "~33% of normal spawns should become sleeping");
+        return true;
     }
 }
