@@ -20,7 +20,13 @@ public sealed class Font
         "/usr/local/share/fonts/unifont.otf",
     ];
 
-    static Font? defaultFont;
+    static readonly string[] UnifontJapanesePaths =
+    [
+        "/usr/share/fonts/opentype/unifont/unifont_jp.otf",
+        "/usr/share/fonts/truetype/unifont/unifont_jp.ttf",
+    ];
+
+    static Font? defaultFont, japaneseFont;
     readonly HashSet<int> codepoints = new();
     readonly Dictionary<int, FontAtlas> atlases = new();
     byte[]? fileData;
@@ -54,6 +60,20 @@ public sealed class Font
         set => defaultFont = value;
     }
 
+    /// <summary>Unifont's Japanese variant (kanji drawn the Japanese way) when installed, else <see cref="Default"/>.</summary>
+    public static Font Japanese
+    {
+        get
+        {
+            if (japaneseFont != null) return japaneseFont;
+            var path = UnifontJapanesePaths.FirstOrDefault(File.Exists);
+            return japaneseFont = path != null ? new Font(path, "Unifont JP") : Default;
+        }
+    }
+
+    /// <summary>The font for a text-table language code ("ja" gets the Japanese variant).</summary>
+    public static Font ForLanguage(string? code) => code == "ja" ? Japanese : Default;
+
     public IReadOnlyCollection<int> Codepoints { get { lock (codepoints) return codepoints.ToArray(); } }
 
     /// <summary>Collects the codepoints of <paramref name="text"/> so the renderer has their glyphs.</summary>
@@ -79,15 +99,19 @@ public sealed class Font
     }
 
     /// <summary>
-    /// The atlas of the collected codepoints at <paramref name="pixelSize"/> (rebuilt after new codepoints
-    /// were added). Its texture may serve as a material's "_MainTex" for meshes of glyph quads.
+    /// The atlas of the collected codepoints at <paramref name="pixelSize"/>; codepoints added later are
+    /// rasterised into it on the next call. Its texture may serve as a material's "_MainTex" for meshes of glyph quads.
     /// </summary>
     public FontAtlas GetAtlas(int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 4, 512);
         lock (atlases)
         {
-            if (atlases.TryGetValue(pixelSize, out var a) && a.FontVersion == Version) return a;
+            if (atlases.TryGetValue(pixelSize, out var a))
+            {
+                if (a.FontVersion != Version) a.AddMissing();
+                return a;
+            }
             a = FontAtlas.Build(this, pixelSize);
             atlases[pixelSize] = a;
             return a;
