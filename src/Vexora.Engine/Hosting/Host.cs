@@ -199,6 +199,8 @@ public sealed class ScreenInfo(int width, int height)
 {
     public int Width { get; private set; } = width;
     public int Height { get; private set; } = height;
+    /// <summary>Whether the app fills the screen (the desktop window never does).</summary>
+    public bool FullScreen { get; internal set; }
     public event Action<int, int>? Resized;
 
     internal void Set(int width, int height)
