@@ -10,25 +10,25 @@ public sealed class MenuPageLayout : Component
     public float lastScreenWidth = -1f;
     public float lastScreenHeight = -1f;
 
+    // Starts from the page's own size, so the first frame after layout applies the rule once more
+    // with the canvas size remembered.
     protected override void Start()
     {
-        Remember();
+        if (Node.Rect is { } rect) Remember(rect.Size);
         RecomputeLayout();
     }
 
     protected override void AfterLayout()
     {
-        var size = CanvasSize();
-        if (size is not { } s || (s.X == lastScreenWidth && s.Y == lastScreenHeight)) return;
-        Remember();
+        if (CanvasSize() is not { } s || (s.X == lastScreenWidth && s.Y == lastScreenHeight)) return;
+        Remember(s);
         RecomputeLayout();
     }
 
-    void Remember()
+    void Remember(Vector2 size)
     {
-        if (CanvasSize() is not { } s) return;
-        lastScreenWidth = s.X;
-        lastScreenHeight = s.Y;
+        lastScreenWidth = size.X;
+        lastScreenHeight = size.Y;
     }
 
     Vector2? CanvasSize() => Canvas.Of(Node)?.Node.Rect?.Size;
