@@ -30,12 +30,13 @@ public class AudioManagerTests
     static AudioClip Clip(AudioSystem audio, string name, double seconds = 0.1) =>
         audio.Register(name, Wave.FromSamples(new float[(int)(seconds * 44100)]));
 
-    /// <summary>Three sounds with their volumes and three music tracks of one second.</summary>
+    /// <summary>Four sounds with their volumes and three music tracks of one second.</summary>
     static void SmallScene(AudioManager m, AudioSystem audio)
     {
         m.SoundClips =
         [
             new(Clip(audio, "half"), 0.5f),
+            new(Clip(audio, "loud"), 1.5f),
             new(Clip(audio, "zero"), 0f),
             new(Clip(audio, "negative"), -1f),
             new(null, 0.3f),
@@ -58,6 +59,7 @@ public class AudioManagerTests
     [Theory]
     [InlineData("half", 1f, 1f, 0.5f)]
     [InlineData("half", 0.35f, 1f, 0.175f)]
+    [InlineData("loud", 1f, 1f, 1.5f)]       // louder than the clip itself
     [InlineData("zero", 1f, 1f, 1f)]          // a listed volume of 0 or less counts as 1
     [InlineData("negative", 0.35f, 1f, 0.35f)]
     [InlineData("half", 1f, 0f, 0f)]          // sounds off
@@ -83,7 +85,7 @@ public class AudioManagerTests
             m.SoundClips.Add(new(Clip(audio, "half"), 0.25f));
         });
 
-        Assert.Equal(["half", "negative", "zero"], rig.Audio.SoundDict.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["half", "loud", "negative", "zero"], rig.Audio.SoundDict.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(0.25f, rig.Audio.SoundVolDict["half"]);
         Assert.Equal(1f, rig.Audio.SoundVolDict["zero"]);
         rig.Audio.PlaySoundById("half", 1f);
