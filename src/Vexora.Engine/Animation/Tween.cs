@@ -195,13 +195,19 @@ public abstract class Tween
     /// <summary>Shows the given progress (0..1) and its eased value.</summary>
     protected abstract void Apply(float progress, float eased);
 
-    static void Call(Action? a, string what)
+    HashSet<string>? reported;
+
+    void Call(Action? a, string what)
     {
         if (a == null) return;
         foreach (var d in a.GetInvocationList())
         {
             try { ((Action)d)(); }
-            catch (Exception e) { Log.Error($"A tween's {what} callback failed: {e}"); }
+            catch (Exception e)
+            {
+                // An update callback that fails every frame is reported once.
+                if ((reported ??= new()).Add(what + e.Message)) Log.Error($"A tween's {what} callback failed: {e}");
+            }
         }
     }
 

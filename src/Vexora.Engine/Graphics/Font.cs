@@ -20,7 +20,13 @@ public sealed class Font
         "/usr/local/share/fonts/unifont.otf",
     ];
 
-    static Font? defaultFont;
+    static readonly string[] UnifontJapanesePaths =
+    [
+        "/usr/share/fonts/opentype/unifont/unifont_jp.otf",
+        "/usr/share/fonts/truetype/unifont/unifont_jp.ttf",
+    ];
+
+    static Font? defaultFont, japaneseFont;
     readonly HashSet<int> codepoints = new();
     readonly Dictionary<int, FontAtlas> atlases = new();
     byte[]? fileData;
@@ -53,6 +59,20 @@ public sealed class Font
         }
         set => defaultFont = value;
     }
+
+    /// <summary>Unifont's Japanese variant (kanji drawn the Japanese way) when installed, else <see cref="Default"/>.</summary>
+    public static Font Japanese
+    {
+        get
+        {
+            if (japaneseFont != null) return japaneseFont;
+            var path = UnifontJapanesePaths.FirstOrDefault(File.Exists);
+            return japaneseFont = path != null ? new Font(path, "Unifont JP") : Default;
+        }
+    }
+
+    /// <summary>The font for a text-table language code ("ja" gets the Japanese variant).</summary>
+    public static Font ForLanguage(string? code) => code == "ja" ? Japanese : Default;
 
     public IReadOnlyCollection<int> Codepoints { get { lock (codepoints) return codepoints.ToArray(); } }
 

@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Diagnostics;
@@ -85,6 +86,7 @@ public abstract class Host : IDisposable
         if (disposed) return;
         if (LocalCurrent.Value != this) LocalCurrent.Value = this;
         long startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        BeforeFrame();
         Clock.Advance(delta);
         Input.BeginFrame();
         RunStarts();
@@ -109,6 +111,9 @@ public abstract class Host : IDisposable
     }
 
     protected virtual void Draw() => SceneDrawer.DrawAll(this);
+
+    /// <summary>Platform polling before a frame (window size).</summary>
+    protected virtual void BeforeFrame() { }
 
     void RunStarts()
     {

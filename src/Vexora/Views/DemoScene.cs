@@ -82,6 +82,7 @@ public static class DemoScene
             label.FontSize = i == 0 ? 144 : 72;
             label.Text = i == 0 ? "<color=#A855F7>Vex</color>ora" : Lines[i];
             label.Color = i == 0 ? Color.White : new Color(0.85f, 0.9f, 1f);
+            if (i == 4) label.Font = Font.ForLanguage("ja");
             title ??= label;
         }
 

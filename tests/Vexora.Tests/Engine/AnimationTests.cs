@@ -181,6 +181,20 @@ public class AnimationTests
     }
 
     [Fact]
+    public void AFailingUpdateCallbackIsLoggedOnceAndTheTweenGoesOn()
+    {
+        using var host = new HeadlessHost();
+        float v = 0;
+        bool done = false;
+        Tween.To(() => v, x => v = x, 1f, 0.5f).OnUpdate(() => throw new InvalidOperationException("bad update")).OnComplete(() => done = true);
+        using var log = Log.StartCapture();
+        Log.WriteToConsole = false;
+        try { host.Advance(1f); } finally { Log.WriteToConsole = true; }
+        Assert.True(done);
+        Assert.Single(log.Lines, l => l.Message.Contains("bad update"));
+    }
+
+    [Fact]
     public void PunchAndShakeEndOnTheStartValue()
     {
         using var host = new HeadlessHost();

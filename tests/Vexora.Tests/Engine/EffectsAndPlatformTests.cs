@@ -264,3 +264,20 @@ public class FontAtlasTests
         }
     }
 }
+
+public class SynthesizedSoundContractTests
+{
+    [Fact]
+    public void EverySynthesizedSoundRegistersAsAClipWithItsLength()
+    {
+        using var host = new HeadlessHost();
+        foreach (var id in Game.Manager.SoundSynth.Ids)
+        {
+            var clip = host.Audio.Register(id, Game.Manager.SoundSynth.Render(id));
+            Assert.True(clip.Length > 0, $"'{id}' has no readable length");
+            Assert.Equal(1, clip.Channels);
+        }
+        var music = host.Audio.Register("music", Game.Manager.SoundSynth.RenderMusic());
+        Assert.Equal(Game.Manager.SoundSynth.MusicSeconds, music.Length, 1);
+    }
+}

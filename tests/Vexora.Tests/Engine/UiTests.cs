@@ -1,3 +1,4 @@
+using Engine.Input;
 using System.Numerics;
 using Engine.Graphics;
 using Engine.Hosting;
@@ -157,13 +158,7 @@ public class UiTests
         Assert.Equal(1, aboveClicks[0]);
     }
 
-    static void Tap(HeadlessHost host, Vector2 at)
-    {
-        host.Input.SimulatePress(at);
-        host.Step();
-        host.Input.SimulateRelease(at);
-        host.Step();
-    }
+    static void Tap(HeadlessHost host, Vector2 at) => host.Tap(at);
 
     [Fact]
     public void CircleCollidersHitByDistanceWithScale()
