@@ -90,7 +90,6 @@ public sealed class ChemicalAsciiBackground : Component
     {
         Node.EnsureRect();
         meshRenderer = GetComponent<MeshRenderer>() ?? Node.AddComponent<MeshRenderer>();
-        gridHeight = Math.Max(1, gridHeight);
         gridWidth = ColumnsFor(Host.Screen.Height, gridHeight);
         SetUpMaterial();
 
