@@ -163,14 +163,14 @@ public class LayoutTests
         Near(new Vector2(500, 30), grid.CellSize);
     }
 
-    static (WidgetRig Rig, Node Image, ProportionFitImage Fit) Fitted(Vector2 parentSize, Vector2 spriteSize, bool rotate)
+    static (WidgetRig Rig, Node Image, AspectFitImage Fit) Fitted(Vector2 parentSize, Vector2 spriteSize, bool rotate)
     {
         var rig = new WidgetRig();
         var parent = rig.Ui("Parent", parentSize);
         var node = rig.Ui("Image", new Vector2(10, 10), parent);
         node.SetActive(false);
         node.AddComponent<Image>().Sprite = new Sprite(new Texture((int)spriteSize.X, (int)spriteSize.Y));
-        var fit = node.AddComponent<ProportionFitImage>();
+        var fit = node.AddComponent<AspectFitImage>();
         fit.rotateOnOrientationChange = rotate;
         node.SetActive(true);
         rig.Host.Step();
@@ -183,7 +183,7 @@ public class LayoutTests
     [InlineData(600f, 300f, 50f, 100f, false, 600f, 1200f, 0f)]  // tall image in a wide parent
     [InlineData(600f, 300f, 50f, 100f, true, 300f, 600f, 90f)]   // turned in the wide parent, it just covers it
     [InlineData(300f, 600f, 50f, 100f, true, 300f, 600f, 0f)]    // portrait: not turned
-    public void ProportionFitImageCoversItsParent(float pw, float ph, float iw, float ih, bool rotate, float w, float h, float angle)
+    public void AspectFitImageCoversItsParent(float pw, float ph, float iw, float ih, bool rotate, float w, float h, float angle)
     {
         var (rig, node, fit) = Fitted(new Vector2(pw, ph), new Vector2(iw, ih), rotate);
         using var _r = rig;
@@ -194,7 +194,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ProportionFitImageFollowsItsParentAndIgnoresAnEmptyParent()
+    public void AspectFitImageFollowsItsParentAndIgnoresAnEmptyParent()
     {
         var (rig, node, _) = Fitted(new Vector2(300, 300), new Vector2(100, 50), rotate: false);
         using var _r = rig;

@@ -8,7 +8,7 @@ namespace Game.Views;
 /// Makes an image cover its parent rect at the image's own proportions (overflowing on one axis),
 /// optionally turned by 90 degrees while the parent is wider than high.
 /// </summary>
-public sealed class ProportionFitImage : Component
+public sealed class AspectFitImage : Component
 {
     const float SameThreshold = 9.9999994e-11f;
 
