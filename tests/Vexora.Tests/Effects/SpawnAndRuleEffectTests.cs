@@ -8,7 +8,7 @@ using static Game.Model.Vexora;
 namespace Tests.Effects;
 
 [Collection(ModelCollection.Name)]
-public class SpecialEffectTests
+public class SpawnAndRuleEffectTests
 {
     static void Wait(Vexora model) => TestUtils.Execute(model, AtomAction.GetActionById(WaitAction.ID)!, AtomAction.Selection.None);
 
