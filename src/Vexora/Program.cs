@@ -13,8 +13,22 @@ public static class Program
         string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--smoke" && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s)) { smokeSeconds = s; i++; }
+            if (args[i] == "--smoke")
+            {
+                if (i + 1 >= args.Length || !double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0))
+                {
+                    Log.Error("--smoke needs a number of seconds.");
+                    return 2;
+                }
+                smokeSeconds = s;
+                i++;
+            }
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else
+            {
+                Log.Error($"Unknown argument: {args[i]} (use --smoke SECONDS [--screenshot PATH])");
+                return 2;
+            }
         }
 
         DesktopHost host;

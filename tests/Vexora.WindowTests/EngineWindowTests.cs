@@ -141,6 +141,25 @@ public class EngineWindowTests
     }
 
     [WindowFact]
+    public void ResizingTheWindowRefitsTheCanvasAndTellsTheGame()
+    {
+        WithWindow(host =>
+        {
+            var canvas = Canvas.Create();
+            var sizes = new List<(int, int)>();
+            host.Screen.Resized += (w, h) => sizes.Add((w, h));
+            Frames(host, 2);
+            host.SetWindowSize(720, 960);
+            for (int i = 0; i < 30 && sizes.Count == 0; i++) Frames(host, 1);
+            Assert.Contains((720, 960), sizes);
+            Frames(host, 2);
+            Assert.Equal(new Vector2(1440, 1920), canvas.Size);
+            Assert.Equal(720, host.CaptureNextFrame().Width);
+            canvas.Node.Destroy();
+        });
+    }
+
+    [WindowFact]
     public void SoundsPlayOrStaySilentWithoutCrashing()
     {
         WithWindow(host =>

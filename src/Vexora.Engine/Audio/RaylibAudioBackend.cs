@@ -25,6 +25,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>A backend on the audio device, or a silent one (logged once) when there is none.</summary>
     public static IAudioBackend TryCreate()
     {
+        if (!MayHaveDevice())
+        {
+            Log.Info("No audio device: the game runs silent.");
+            return new SilentAudioBackend();
+        }
         try
         {
             Rl.InitAudioDevice();
@@ -36,6 +41,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             Log.Info($"No audio device ({e.Message}): the game runs silent.");
         }
         return new SilentAudioBackend();
+    }
+
+    /// <summary>On Linux, a sound card or a sound server must be there; asking the device layer otherwise only fills stderr.</summary>
+    static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public bool IsSilent => false;

@@ -79,15 +79,19 @@ public sealed class Font
     }
 
     /// <summary>
-    /// The atlas of the collected codepoints at <paramref name="pixelSize"/> (rebuilt after new codepoints
-    /// were added). Its texture may serve as a material's "_MainTex" for meshes of glyph quads.
+    /// The atlas of the collected codepoints at <paramref name="pixelSize"/>; codepoints added later are
+    /// rasterised into it on the next call. Its texture may serve as a material's "_MainTex" for meshes of glyph quads.
     /// </summary>
     public FontAtlas GetAtlas(int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 4, 512);
         lock (atlases)
         {
-            if (atlases.TryGetValue(pixelSize, out var a) && a.FontVersion == Version) return a;
+            if (atlases.TryGetValue(pixelSize, out var a))
+            {
+                if (a.FontVersion != Version) a.AddMissing();
+                return a;
+            }
             a = FontAtlas.Build(this, pixelSize);
             atlases[pixelSize] = a;
             return a;

@@ -14,20 +14,25 @@ public readonly record struct GlyphRect(int X, int Y, int Width, int Height);
 /// </summary>
 public sealed unsafe class FontAtlas
 {
-    readonly Dictionary<int, GlyphRect> glyphs;
+    const int AtlasWidth = 2048;
+    const int MaxHeight = 8192;
+    readonly Dictionary<int, GlyphRect> glyphs = new();
+    readonly Font font;
+    int penX, penY;
 
-    FontAtlas(Texture texture, int pixelSize, int version, Dictionary<int, GlyphRect> glyphs)
+    FontAtlas(Font font, int pixelSize)
     {
-        Texture = texture;
+        this.font = font;
         PixelSize = pixelSize;
-        FontVersion = version;
-        this.glyphs = glyphs;
+        Texture = new Texture(AtlasWidth, NextPow2(pixelSize + 1)) { Name = $"{font.Name} {pixelSize}px" };
+        WhitenInk(Texture.Pixels, 0);
     }
 
-    public Texture Texture { get; }
+    /// <summary>The atlas image; replaced by a taller one when the glyphs outgrow it.</summary>
+    public Texture Texture { get; private set; }
     /// <summary>The point size the glyphs were rasterised at (pixels per em).</summary>
     public int PixelSize { get; }
-    internal int FontVersion { get; }
+    internal int FontVersion { get; private set; }
     public IReadOnlyDictionary<int, GlyphRect> Glyphs => glyphs;
     public bool TryGetGlyph(int codepoint, out GlyphRect rect) => glyphs.TryGetValue(codepoint, out rect);
 
@@ -36,36 +41,58 @@ public sealed unsafe class FontAtlas
 
     internal static FontAtlas Build(Font font, int size)
     {
+        var atlas = new FontAtlas(font, size);
+        atlas.AddMissing();
+        return atlas;
+    }
+
+    static int NextPow2(int v)
+    {
+        int p = 1;
+        while (p < v) p *= 2;
+        return p;
+    }
+
+    static void WhitenInk(byte[] px, int from)
+    {
+        for (int i = from; i < px.Length; i += 4) { px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; }
+    }
+
+    /// <summary>Rasterises the font's codepoints that the atlas lacks, keeping the glyphs it has.</summary>
+    internal void AddMissing()
+    {
         int version = font.Version;
-        var cps = font.Codepoints.OrderBy(c => c).ToArray();
-        const int atlasW = 2048;
-        int x = 0, y = 0;
+        var missing = font.Codepoints.Where(c => !glyphs.ContainsKey(c)).OrderBy(c => c).ToArray();
+        FontVersion = version;
+        if (missing.Length == 0) return;
+        int size = PixelSize;
         var places = new List<(int Cp, int X, int Y, int W)>();
-        foreach (var cp in cps)
+        foreach (var cp in missing)
         {
             int w = Math.Max(1, (int)MathF.Round(Font.Advance(cp) * size));
-            if (x + w + 1 > atlasW) { x = 0; y += size + 1; }
-            places.Add((cp, x, y, w));
-            x += w + 1;
+            if (penX + w + 1 > AtlasWidth) { penX = 0; penY += size + 1; }
+            if (penY + size > MaxHeight)
+            {
+                Log.Warning($"Too many glyphs for one atlas at {size} px; some text will be missing.");
+                break;
+            }
+            places.Add((cp, penX, penY, w));
+            penX += w + 1;
         }
-        int atlasH = 1;
-        while (atlasH < y + size + 1) atlasH *= 2;
-        if (atlasH > 8192)
+        int needH = NextPow2(penY + size + 1);
+        if (needH > Texture.Height)
         {
-            Log.Warning($"Too many glyphs for one atlas at {size} px; some text will be missing.");
-            atlasH = 8192;
+            var taller = new Texture(AtlasWidth, Math.Min(needH, MaxHeight)) { Name = Texture.Name };
+            Array.Copy(Texture.Pixels, taller.Pixels, Texture.Pixels.Length);
+            WhitenInk(taller.Pixels, Texture.Pixels.Length);
+            Texture = taller;
         }
-        var tex = new Texture(atlasW, atlasH) { Name = $"{font.Name} {size}px" };
-        var px = tex.Pixels;
-        for (int i = 0; i < px.Length; i += 4) { px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; }
+        var px = Texture.Pixels;
         var data = font.FileData();
-        if (data != null) RasteriseFile(data, size, places, px, atlasW, atlasH);
-        else BuiltinRasteriser?.Invoke(size, places, px, atlasW, atlasH);
-        var rects = new Dictionary<int, GlyphRect>();
-        foreach (var (cp, gx, gy, w) in places)
-            if (gy + size <= atlasH) rects[cp] = new GlyphRect(gx, gy, w, size);
-        tex.Apply();
-        return new FontAtlas(tex, size, version, rects);
+        if (data != null) RasteriseFile(data, size, places, px, AtlasWidth, Texture.Height);
+        else BuiltinRasteriser?.Invoke(size, places, px, AtlasWidth, Texture.Height);
+        foreach (var (cp, gx, gy, w) in places) glyphs[cp] = new GlyphRect(gx, gy, w, size);
+        Texture.Apply();
     }
 
     static void RasteriseFile(byte[] file, int size, List<(int Cp, int X, int Y, int W)> places, byte[] pixels, int atlasW, int atlasH)

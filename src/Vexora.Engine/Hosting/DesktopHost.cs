@@ -1,3 +1,4 @@
+using Engine.Input;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Diagnostics;
@@ -44,6 +45,9 @@ public sealed class DesktopHost : Host
         return host;
     }
 
+    /// <summary>Asks the window for a new size (the game hears of it through <see cref="ScreenInfo.Resized"/>).</summary>
+    public void SetWindowSize(int width, int height) => Rl.SetWindowSize(width, height);
+
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestQuit() => quit = true;
 
@@ -63,7 +67,6 @@ public sealed class DesktopHost : Host
                 RaiseQuit();
                 break;
             }
-            Screen.Set(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             bool minimised = Rl.IsWindowMinimized();
             if (minimised != wasMinimised) { wasMinimised = minimised; RaisePaused(minimised); }
             bool focused = Rl.IsWindowFocused();
@@ -83,6 +86,8 @@ public sealed class DesktopHost : Host
         RunFrame(Rl.GetFrameTime() > 0 ? Rl.GetFrameTime() : 1f / 60f);
         return renderer.TakeCapture() ?? throw new InvalidOperationException("The frame could not be read back.");
     }
+
+    protected override void BeforeFrame() => Screen.Set(Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
     public override void Dispose()
     {

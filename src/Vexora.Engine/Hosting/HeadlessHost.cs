@@ -35,6 +35,15 @@ public sealed class HeadlessHost : Host
     /// <summary>Runs one frame (one sixtieth of a second by default).</summary>
     public void Step(float delta = 1f / 60f) => RunFrame(delta);
 
+    /// <summary>Presses at a canvas point for one frame and releases there the next.</summary>
+    public void Tap(System.Numerics.Vector2 canvasPoint)
+    {
+        Input.SimulatePress(canvasPoint);
+        Step();
+        Input.SimulateRelease(canvasPoint);
+        Step();
+    }
+
     public void Resize(int width, int height)
     {
         if (Renderer is NullRenderer r) r.Size = new System.Numerics.Vector2(width, height);

@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Diagnostics;
@@ -85,6 +86,7 @@ public abstract class Host : IDisposable
         if (disposed) return;
         if (LocalCurrent.Value != this) LocalCurrent.Value = this;
         long startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        BeforeFrame();
         Clock.Advance(delta);
         Input.BeginFrame();
         RunStarts();
@@ -109,6 +111,9 @@ public abstract class Host : IDisposable
     }
 
     protected virtual void Draw() => SceneDrawer.DrawAll(this);
+
+    /// <summary>Platform polling before a frame (window size).</summary>
+    protected virtual void BeforeFrame() { }
 
     void RunStarts()
     {
@@ -199,6 +204,8 @@ public sealed class ScreenInfo(int width, int height)
 {
     public int Width { get; private set; } = width;
     public int Height { get; private set; } = height;
+    /// <summary>Whether the app fills the screen (the desktop window never does).</summary>
+    public bool FullScreen { get; internal set; }
     public event Action<int, int>? Resized;
 
     internal void Set(int width, int height)

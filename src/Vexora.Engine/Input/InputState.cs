@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Ui;
 
-namespace Engine.Ui
+namespace Engine.Input
 {
     /// <summary>Keys the game reads (values are the platform's key codes).</summary>
     public enum Key
@@ -22,7 +22,7 @@ namespace Engine.Ui
     public readonly record struct Touch(TouchPhase Phase, Vector2 Position, Vector2 CanvasPosition);
 }
 
-namespace Engine.Hosting
+namespace Engine.Input
 {
     /// <summary>What a platform reports once per frame.</summary>
     public interface IInputSource

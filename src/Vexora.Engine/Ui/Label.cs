@@ -254,7 +254,8 @@ public sealed class Label : Graphic
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            advances[i] = g.Cp == '\n' || Font.IsCombining(g.Cp) ? 0f
+            advances[i] = g.Cp == '\t' ? 2f * fontSize
+                : g.Cp < 32 || Font.IsCombining(g.Cp) ? 0f
                 : (g.Mono > 0 ? g.Mono : Font.Advance(g.Cp) * fontSize) + characterSpacing;
         }
         int lineStart = 0, lastSpace = -1;
@@ -328,7 +329,7 @@ public sealed class Label : Graphic
                 info.Vertices[vi + 2] = new Vector3(gx + gw, baseline + asc, 0);
                 info.Vertices[vi + 3] = new Vector3(gx + gw, baseline - desc, 0);
                 for (int c = 0; c < 4; c++) info.Colors[vi + c] = g.Color;
-                bool visible = g.Cp != ' ' && g.Cp != '\n' && g.Cp != '\t' && g.Cp != 0x3000 && k < maxVisible;
+                bool visible = g.Cp > ' ' && g.Cp != 0x3000 && g.Cp != 0xA0 && k < maxVisible;
                 info.Characters[k] = new CharInfo { Codepoint = g.Cp, Index = g.Index, IsVisible = visible, LineIndex = li, VertexIndex = vi, Color = g.Color, Advance = advances[k] };
                 if (!combining) { prevX = gx; prevW = gw; }
                 x += advances[k];

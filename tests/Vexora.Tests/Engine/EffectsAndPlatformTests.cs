@@ -240,8 +240,19 @@ public class FontAtlasTests
         Assert.Equal((16, 32), (h.Width, h.Height));
         Assert.Equal(32, wide.Width);
         Assert.Same(atlas, font.GetAtlas(32));
+        int version = atlas.Texture.Version;
         font.AddCodepoints("é");
-        Assert.NotSame(atlas, font.GetAtlas(32));
+        Assert.Same(atlas, font.GetAtlas(32));
+        Assert.True(atlas.TryGetGlyph('é', out _));
+        Assert.Equal(h, atlas.Glyphs['H']); // glyphs already placed stay where they are
+        Assert.True(atlas.Texture.Version > version);
+        var before = atlas.Texture.GetPixel(h.X + 4, h.Y + 16);
+        font.AddCodepoints(new string(Enumerable.Range(0x4E00, 300).Select(c => (char)c).ToArray()));
+        font.GetAtlas(32);
+        Assert.True(atlas.Texture.Height > 64);
+        Assert.Equal(before, atlas.Texture.GetPixel(h.X + 4, h.Y + 16));
+        Assert.True(atlas.TryGetGlyph(0x4E00 + 299, out var last));
+        Assert.True(last.Y + last.Height <= atlas.Texture.Height);
         if (font.Path != null)
         {
             // Some of the glyph's pixels are ink.
@@ -251,5 +262,22 @@ public class FontAtlasTests
                     ink |= atlas.Texture.GetPixel(x, y).A > 0.5f;
             Assert.True(ink);
         }
+    }
+}
+
+public class SynthesizedSoundContractTests
+{
+    [Fact]
+    public void EverySynthesizedSoundRegistersAsAClipWithItsLength()
+    {
+        using var host = new HeadlessHost();
+        foreach (var id in Game.Manager.SoundSynth.Ids)
+        {
+            var clip = host.Audio.Register(id, Game.Manager.SoundSynth.Render(id));
+            Assert.True(clip.Length > 0, $"'{id}' has no readable length");
+            Assert.Equal(1, clip.Channels);
+        }
+        var music = host.Audio.Register("music", Game.Manager.SoundSynth.RenderMusic());
+        Assert.Equal(Game.Manager.SoundSynth.MusicSeconds, music.Length, 1);
     }
 }

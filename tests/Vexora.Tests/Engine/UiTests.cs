@@ -1,3 +1,4 @@
+using Engine.Input;
 using System.Numerics;
 using Engine.Graphics;
 using Engine.Hosting;
@@ -157,13 +158,7 @@ public class UiTests
         Assert.Equal(1, aboveClicks[0]);
     }
 
-    static void Tap(HeadlessHost host, Vector2 at)
-    {
-        host.Input.SimulatePress(at);
-        host.Step();
-        host.Input.SimulateRelease(at);
-        host.Step();
-    }
+    static void Tap(HeadlessHost host, Vector2 at) => host.Tap(at);
 
     [Fact]
     public void CircleCollidersHitByDistanceWithScale()
@@ -203,6 +198,11 @@ public class UiTests
         Assert.Equal(-200f, ti.Vertices[0].X, 3);
         Assert.Equal(100f, ti.Vertices[1].Y, 3);
         Assert.Equal(10f, ti.Vertices[2].X - ti.Vertices[1].X, 3);
+        label.Text = "a\r\tb";
+        Assert.False(label.TextInfo.Characters[1].IsVisible);
+        Assert.Equal(0f, label.TextInfo.Characters[1].Advance);
+        Assert.Equal(10f + 40f, label.TextInfo.Vertices[12].X - label.TextInfo.Vertices[0].X, 3); // a, nothing for \r, two ems of tab
+        label.Text = "<color=#FF0000>ab</color> c\nde<unknown>";
         label.MaxVisibleCharacters = 1;
         Assert.False(label.TextInfo.Characters[1].IsVisible);
         Assert.True(label.TextInfo.Characters[0].IsVisible);
@@ -249,6 +249,45 @@ public class UiTests
         Assert.Equal(new Vector2(0, 960), q.P0);   // bottom-left of the canvas is the bottom-left pixel
         Assert.Equal(new Vector2(100, 910), q.P2); // top-right corner: 200 x 100 units at scale 0.5
         Assert.Equal(0.5f, q.C0.A, 4);
+    }
+
+    [Theory]
+    [InlineData(Image.ImageType.Simple, Image.FillKind.Horizontal, 1f, 1)]
+    [InlineData(Image.ImageType.Sliced, Image.FillKind.Horizontal, 1f, 9)]
+    [InlineData(Image.ImageType.Filled, Image.FillKind.Horizontal, 0.5f, 1)]
+    [InlineData(Image.ImageType.Filled, Image.FillKind.Radial360, 0.5f, 24)]
+    [InlineData(Image.ImageType.Filled, Image.FillKind.Radial360, 0f, 0)]
+    public void ImageKindsDrawTheirQuads(Image.ImageType type, Image.FillKind fill, float amount, int quads)
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var n = Node.Ui("img", canvas.Node);
+        n.Rect!.SizeDelta = new Vector2(200, 100);
+        var img = n.AddComponent<Image>();
+        img.Sprite = new Sprite(new Texture(30, 30)) { Border = new Vector4(10, 10, 10, 10) };
+        img.Type = type;
+        img.FillMethod = fill;
+        img.FillAmount = amount;
+        host.Step();
+        var draws = host.Recorder!.LastFrame.Where(d => d.Kind == "quads").ToList();
+        Assert.Equal(quads, draws.Sum(d => d.Quads.Length));
+        if (type == Image.ImageType.Filled && fill == Image.FillKind.Horizontal)
+            Assert.Equal(50f, draws[0].Quads[0].P2.X - draws[0].Quads[0].P0.X, 3); // half of 200 units at scale 0.5
+    }
+
+    [Fact]
+    public void KeptProportionsFitTheSpriteInsideTheRect()
+    {
+        var (host, canvas) = Setup();
+        using var _ = host;
+        var n = Node.Ui("img", canvas.Node);
+        n.Rect!.SizeDelta = new Vector2(300, 300);
+        var img = n.AddComponent<Image>();
+        img.Sprite = new Sprite(new Texture(100, 50));
+        img.KeepProportions = true;
+        Assert.Equal(new RectF(-150, -75, 300, 150), img.DrawRect());
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(100, 50), n.Rect.Size);
     }
 
     [Fact]
