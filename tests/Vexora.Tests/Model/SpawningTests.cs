@@ -1,4 +1,5 @@
 using Engine;
+using Game.Manager;
 using Game.Model;
 using Game.Model.Effects;
 using static Game.Model.Vexora;
@@ -223,8 +224,8 @@ public class SpawningTests
         Assert.Equal(2, Atom.Type.Minus.MinAtomsOnBoardToSpawn());
         Assert.Equal(4, Atom.Type.Equalizer.GetMinRealm());
         Assert.Equal(5, Atom.Type.DarkPlus.GetBaseSpawnRate());
-        Assert.Equal("atom.plus.name", Atom.Type.Plus.GetName()); // the text lookup answers with the key until texts exist
-        Assert.Equal("atom.plus.desc", Atom.Type.Plus.GetDescription());
+        Assert.Equal("atom.plus.name".Localized(), Atom.Type.Plus.GetName());
+        Assert.Equal("atom.plus.desc".Localized(), Atom.Type.Plus.GetDescription());
         Assert.Equal(16, AtomTypeRegistry.GetAllAtomTypes().Count);
         Assert.Equal([Atom.Type.Swap, Atom.Type.Amplify, Atom.Type.Decay, Atom.Type.Equalizer, Atom.Type.Splitter, Atom.Type.Minus],
             AtomTypeRegistry.GetPassiveAtomTypes().Keys);
