@@ -16,6 +16,7 @@ public sealed class GameReferenceDocumentTests : IDisposable
 
     public GameReferenceDocumentTests()
     {
+        SharedCatalogue.Restore();
         // A data folder one level down, so the folder that holds it is this test's own.
         dataFolder = Path.Combine(folder.Path, "data");
         AppPaths.SetDataPath(dataFolder);

@@ -18,6 +18,7 @@ public sealed class SuiteTests : IDisposable
 
     public SuiteTests()
     {
+        SharedCatalogue.Restore();
         // The app as at start-up: texts loaded, achievements built, the save read from the scratch folder.
         app = new AppManager { Achievements = AchievementSystem.Shared };
         app.Start();
@@ -177,5 +178,46 @@ public sealed class SuiteTests : IDisposable
         Assert.Equal(scratch, suite.testSavePath);
         Assert.Empty(Directory.GetFiles(folder.Path, "test_save*"));
         Assert.Equal(before, File.ReadAllBytes(save));
+    }
+}
+
+/// <summary>The hidden command-line switches.</summary>
+[Collection(ModelCollection.Name)]
+public sealed class DeveloperCommandTests
+{
+    [Fact]
+    public void Selftest_switch_runs_every_suite_without_touching_the_data_folder()
+    {
+        SharedCatalogue.Restore();
+        using var folder = new TempDataFolder();
+        using var log = Log.StartCapture();
+        Assert.False(DeveloperCommands.TryRun(["--smoke", "1"], out _));
+        try
+        {
+            Assert.True(DeveloperCommands.TryRun(["--selftest"], out int code));
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            Vexora.Shared.OnEvent -= AchievementSystem.Shared.OnGameEvent;
+        }
+        Assert.Equal(5, log.Lines.Count(l => l.Message.StartsWith("✅ All ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void Write_reference_switch_takes_an_optional_path_and_reports_a_failed_write()
+    {
+        using var folder = new TempDataFolder();
+        Assert.True(DeveloperCommands.TryRun(["--write-reference", "--smoke"], out int code));
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "VexoraGameReference.md")));
+
+        using var log = Log.StartCapture();
+        var missingFolder = Path.GetFileName(folder.Path) + "/missing/ref.md";
+        Assert.True(DeveloperCommands.TryRun(["--write-reference", missingFolder], out code));
+        Assert.Equal(1, code);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Game doc could not be written: ", StringComparison.Ordinal));
     }
 }
