@@ -12,6 +12,8 @@ public sealed class AchievementTests : SelfTestSuite
     public override void RunAllTests() => RunSuite(() =>
     {
         var system = AchievementSystem.Shared;
+        // Built first: a catalogue that was never built would otherwise report "All 0 passed".
+        system.Initialize();
         var achievements = system.GetAllAchievementHandlers();
         // The tests empty the player's records; keep them and put them back, so a run loses nothing.
         var app = AppManager.Shared;
