@@ -37,26 +37,16 @@ public static class GameReferenceDocument
     }
 
     /// <summary>
-    /// The file to write. The output path is outside input: a rooted path, or one that climbs out
-    /// of the folder that holds the data folder, is refused with a warning and the document goes
-    /// to the data folder instead.
+    /// The file to write: the data folder's default file when no path is set, else the path
+    /// taken relative to the folder that holds the data folder (a rooted path stands as it is).
+    /// The path is the developer's own setting, so it may point anywhere, e.g. beside the project.
     /// </summary>
     public static string ResolveOutputPath(string? outputPath)
     {
         var dataFolder = Path.GetFullPath(AppPaths.DataPath);
-        var fallback = Path.Combine(dataFolder, DefaultFileName);
-        if (string.IsNullOrEmpty(outputPath)) return fallback;
-
+        if (string.IsNullOrEmpty(outputPath)) return Path.Combine(dataFolder, DefaultFileName);
         var root = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(dataFolder)) ?? dataFolder;
-        var rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
-        if (!Path.IsPathRooted(outputPath))
-        {
-            var full = Path.GetFullPath(Path.Combine(root, outputPath));
-            if (full.StartsWith(rootWithSeparator, StringComparison.Ordinal) && full.Length > rootWithSeparator.Length)
-                return full;
-        }
-        Log.Warning($"Game doc output path \"{outputPath}\" leaves {root}; writing to {fallback} instead.");
-        return fallback;
+        return Path.GetFullPath(Path.Combine(root, outputPath));
     }
 
     /// <summary>The whole document; every line ends with a line feed.</summary>

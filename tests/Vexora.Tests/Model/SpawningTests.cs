@@ -1,4 +1,3 @@
-using Game.Manager;
 using Engine;
 using Game.Manager;
 using Game.Model;

@@ -110,25 +110,12 @@ public sealed class GameReferenceDocumentTests : IDisposable
     [Theory]
     [InlineData("Project/Content.md", "Project/Content.md")]
     [InlineData("data/../notes/ref.md", "notes/ref.md")]
-    [InlineData("../Project/Content.md", null)]
-    [InlineData("notes/../../ref.md", null)]
-    [InlineData("/tmp/ref.md", null)]
-    [InlineData("..", null)]
-    [InlineData(".", null)]
-    public void Output_path_stays_inside_the_folder_that_holds_the_data_folder(string outputPath, string? expected)
+    [InlineData("../Project/Content.md", "../Project/Content.md")]
+    public void Output_path_is_taken_relative_to_the_folder_that_holds_the_data_folder(string outputPath, string expected)
     {
-        using var log = Log.StartCapture();
-        var resolved = GameReferenceDocument.ResolveOutputPath(outputPath);
-        if (expected != null)
-        {
-            Assert.Equal(Path.Combine(folder.Path, expected), resolved);
-            Assert.Empty(log.Lines);
-        }
-        else
-        {
-            Assert.Equal(Path.Combine(dataFolder, "VexoraGameReference.md"), resolved);
-            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(outputPath, StringComparison.Ordinal));
-        }
+        Assert.Equal(Path.GetFullPath(Path.Combine(folder.Path, expected)), GameReferenceDocument.ResolveOutputPath(outputPath));
+        Assert.Equal(Path.Combine(dataFolder, "VexoraGameReference.md"), GameReferenceDocument.ResolveOutputPath(""));
+        Assert.Equal("/tmp/ref.md", GameReferenceDocument.ResolveOutputPath("/tmp/ref.md"));
     }
 
     [Fact]
