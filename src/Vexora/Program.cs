@@ -43,7 +43,7 @@ public static class Program
         using (host)
         {
             // The app opens straight into a "neo" game until the menus exist.
-            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance }.Start();
+            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance, Achievements = Game.Manager.AchievementSystem.Shared }.Start();
             GameScreen.Build();
             bool drawn = false;
             host.Run(smokeSeconds, () =>
