@@ -375,7 +375,8 @@ public sealed class MetaCircle : Component
         int n = vertices.Length - 1;
         var meshColors = mesh.Colors;
         var c = new Color(currentColor.R, currentColor.G, currentColor.B, atomAngle / 360f);
-        bool changed = meshColors.Length == 0 || meshColors[0] != c;
+        // Colours reach the screen as bytes: a change below one step is not worth a new upload.
+        bool changed = meshColors.Length == 0 || meshColors[0].ToBytes() != c.ToBytes();
         if (changed) for (int i = 0; i < meshColors.Length; i++) meshColors[i] = c;
 
         var world = WorldPosition();
@@ -414,9 +415,16 @@ public sealed class MetaCircle : Component
                     vertices[k] = CircleVertices[k] + DragVectors[k];
                     if (DragVectors[k].LengthSquared() > 1e-6f || ForceVectors[k].LengthSquared() > 1e-8f) still = false;
                 }
+                // The mesh is sent again only when its rim moved visibly (a third of a canvas unit, well under a pixel).
                 var mv = mesh.Vertices;
-                Array.Copy(vertices, mv, Math.Min(mv.Length, vertices.Length));
-                changed = true;
+                int count = Math.Min(mv.Length, vertices.Length);
+                float moved = 0;
+                for (int k = 0; k < count; k++) moved = MathF.Max(moved, Vector3.DistanceSquared(mv[k], vertices[k]));
+                if (moved > 0.09f || (still && moved > 0f))
+                {
+                    Array.Copy(vertices, mv, count);
+                    changed = true;
+                }
                 atRest = still && !moving;
             }
         }
