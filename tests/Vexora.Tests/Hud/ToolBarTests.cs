@@ -214,4 +214,21 @@ public class ToolBarTests
         button.Press();
         Assert.Equal(["Retry"], r.Taps);
     }
+
+    [Fact]
+    public void TheGameViewRefreshesCooldownsWhenAMoveEnds()
+    {
+        using var r = new Rig(12, (Swap, 15));
+        r.Fill();
+        var swap = r.Item(Swap);
+        Vexora.Shared.gs.MoveCount = 15;
+        r.F.View.OnEvent(new Vexora.Event(Vexora.EventType.GameMoveEnded, 0, null, 0f));
+        Assert.False(Rig.CoolDown(swap)!.ActiveSelf);
+        Assert.True(Rig.Button(swap).Interactable);
+
+        // A rebuild (a restart or an undo) shows the state it is given.
+        Vexora.Shared.gs.MoveCount = 13;
+        r.F.View.RebuildFromModel(false);
+        Assert.Equal("2", Rig.CoolDownText(swap));
+    }
 }

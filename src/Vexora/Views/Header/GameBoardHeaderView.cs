@@ -29,7 +29,7 @@ public sealed class GameBoardHeaderView : Component, IBoardHeader
     public Node? AchievementContainer;
     public Label? AchievementTitleLabel, AchievementHeurikaLabel, AchievementUnlockLabel;
     /// <summary>How far the banner's lines sit from the score line, in units of the layout's base offsets.</summary>
-    public float achievementSpacing = 3f;
+    public float achievementSpacing = 2f;
 
     public BigInteger displayedScore = BigInteger.Zero;
     [NonSerialized] public Tween? scoreCountTween, scorePulseTween;

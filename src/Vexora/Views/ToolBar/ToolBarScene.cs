@@ -42,10 +42,10 @@ public static class ToolBarScene
         panel.Rect!.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
         panel.Rect.SizeDelta = new Vector2(-200f, -40f);
         panel.Rect.AnchoredPosition = new Vector2(-80f, 0f);
-        var text = Text(panel, 32f, TextColour);
+        var text = Text(panel, 64f, TextColour);
         text.WordWrap = true;
         text.RichText = true;
-        text.LineSpacing = 1.3f;
+        text.LineSpacing = 1.15f;
         panel.SetActive(false);
         bar.ToolBarLabel = panel;
 
@@ -58,7 +58,7 @@ public static class ToolBarScene
         cancel.AddComponent<PixelButton>();
         var cross = Node.Ui("Cross", cancel);
         cross.Rect!.Stretch();
-        Text(cross, 64f, TextColour).Text = "\u2715";
+        Text(cross, 96f, TextColour).Text = "\u00D7";
         cancel.SetActive(false);
         bar.CancelButton = cancel;
 
