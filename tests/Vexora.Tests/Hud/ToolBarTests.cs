@@ -115,6 +115,15 @@ public class ToolBarTests
         Assert.Equal([Dice], r.Taps);
         r.F.Host.Tap(r.Item(Swap).Position);
         Assert.Equal([Dice], r.Taps);
+
+        // The item under the pointer grows a little and settles back when the pointer leaves.
+        var dice = r.Item(Dice);
+        r.F.Host.Input.SimulateMove(dice.Position);
+        r.F.Host.Advance(0.3f);
+        Assert.Equal(1.1f, dice.LocalScale.X, 2);
+        r.F.Host.Input.SimulateMove(System.Numerics.Vector2.Zero);
+        r.F.Host.Advance(0.3f);
+        Assert.Equal(1f, dice.LocalScale.X, 2);
     }
 
     [Fact]
