@@ -460,12 +460,12 @@ public sealed class MoleculeObject : Component
 
     public void SetRotation(float angle) => Node.RotationZ = angle;
 
-    /// <summary>Puts the text on the circle of <paramref name="radius"/> (the node turns it to its angle) at the given size.</summary>
+    /// <summary>Bends the text onto the circle of <paramref name="radius"/> (the node turns it to its angle) at the given size.</summary>
     public void SetCurve(float radius, float fontSize)
     {
         if (moleculeText == null) return;
         moleculeText.FontSize = fontSize;
-        if (moleculeText.Node != Node) moleculeText.Node.LocalPosition = new Vector3(0, radius, 0);
+        if (moleculeText.GetComponent<Game.Views.CircularTextLabel>() is { } curve) curve.Radius = radius;
     }
 }
 

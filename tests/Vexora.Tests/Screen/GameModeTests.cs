@@ -223,4 +223,16 @@ public class GameModeTests
         Assert.True(f.View.CenterAtom.Node.ActiveSelf);
         Assert.Equal(Atom.Type.Plus, model.gs.CenterAtom!.type);
     }
+
+    [Theory]
+    [InlineData("insert_atom", "")]
+    [InlineData("absorb_atom", "")]
+    [InlineData("copy_atom", "... select ...")]
+    [InlineData("pop_message_action", "... tap ...||... here ...")]
+    public void TheCentreHintNamesWhatToPick(string actionId, string hint)
+    {
+        using var f = Game(3);
+        global::Game.Manager.LocalizationManager.Shared.LoadShippedTables();
+        Assert.Equal(hint, GameMode.HintFor(AtomAction.GetActionById(actionId) ?? new PopMessageAction()));
+    }
 }
