@@ -38,7 +38,8 @@ public class HudWindowTests
         {
             var app = new AppManager();
             app.Start();
-            foreach (var type in Atom.SpecialAtoms) app.SetAtomSeen(type.GetID());
+            // Introductions would take the centre; this screen is about the header and the tool bar.
+            foreach (var type in Enum.GetValues<Atom.Type>()) app.SetAtomSeen(type.GetID());
             var screen = GameScreen.Build();
             var model = Vexora.Shared;
             Frames(host, 60);
