@@ -290,10 +290,11 @@ public sealed class NeoStartup : Component
         var controller = GetComponent<GameController>();
         var view = GetComponent<GameView>();
         if (controller == null || view == null) return;
-        BoardSounds.Prepare(BoardSounds.BoardIds);
         Game.Manager.LocalizationManager.Shared.LoadShippedTables();
         view.Init();
         controller.OnEnterFromMenu((int)AtomsDict.GameMode.Neo);
+        // The board's sounds are made after the first frame is up, not before it.
+        Host.Scheduler.Delay(0.05f, () => BoardSounds.Prepare(BoardSounds.BoardIds));
         Destroy();
     }
 }
