@@ -154,6 +154,8 @@ public static class GameScreen
         view.Pointer = pointer;
         view.SelectionOutline = outline;
         controller.GameView = view;
+        view.headerView = HeaderScene.Build(board);
+        view.ToolBar = ToolBarScene.Build(footer, templates, atomPrefab).Node;
 
         layout.HeaderView = header;
         layout.FooterView = footer;
