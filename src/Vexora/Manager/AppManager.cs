@@ -58,6 +58,8 @@ public sealed class AppManager
         if (Achievements != null)
         {
             Achievements.Init();
+            // The model outlives app managers (tests start many): hear each event once.
+            Vexora.Shared.OnEvent -= Achievements.OnGameEvent;
             Vexora.Shared.OnEvent += Achievements.OnGameEvent;
         }
     }
