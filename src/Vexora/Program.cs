@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Game.Debug;
 using Game.Views;
 
 namespace Game;
@@ -9,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (DeveloperCommands.TryRun(args, out int exitCode)) return exitCode;
         double? smokeSeconds = null;
         string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
@@ -40,7 +42,7 @@ public static class Program
         }
         using (host)
         {
-            new Game.Manager.AppManager().Start();
+            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance, Achievements = Game.Manager.AchievementSystem.Shared }.Start();
             var screen = GameScreen.Build(startGame: false);
             var overlays = Game.Views.Overlay.OverlayScene.Build();
             Game.Views.Overlay.OverlayScene.AddGameMenuButton(screen.Canvas.Node);
