@@ -358,9 +358,9 @@ public sealed class GridSelectionView : Component
         SetAlpha(PreviousPageButton, currentPage > 0 ? 1f : 0.2f);
     }
 
+    // Through a group, so the button's own tints and clear hit area keep their colours.
     static void SetAlpha(Node? n, float a)
     {
-        if (n == null) return;
-        foreach (var g in n.GetComponentsInChildren<Graphic>(true)) g.Color = g.Color with { A = a };
+        if (n != null) n.GetOrAddComponent<CanvasGroup>().Alpha = a;
     }
 }

@@ -404,6 +404,8 @@ public static class MenuPages
     {
         var cell = Box("Cell", parent, new Vector2(Cell, Cell), Vector2.Zero);
         Picture(cell, MenuSprites.CellFrame, Palette.Faint, raycast: true);
+        // A lit field behind the icon: locked tools show as dark silhouettes on it.
+        Picture(Box("Fill", cell, new Vector2(Cell - 24, Cell - 24), Vector2.Zero), MenuSprites.Pixel, Palette.Faint.WithAlpha(0.45f));
         var icon = Box("Icon", cell, new Vector2(132, 132), new Vector2(0, 12));
         Picture(icon, MenuSprites.Empty, Color.White);
         var unlock = Box("Unlock", cell, new Vector2(Cell - 20, 40), new Vector2(0, -84));

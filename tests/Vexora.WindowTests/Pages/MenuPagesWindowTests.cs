@@ -1,0 +1,89 @@
+using Engine.Graphics;
+using Engine.Hosting;
+using Game.Manager;
+using Game.Views;
+using Tests.BigAtom;
+using Xunit.Abstractions;
+
+namespace Tests.Pages;
+
+/// <summary>The title screen after its intro and the tool grid, drawn in a real window; shots are kept under "shots".</summary>
+public class MenuPagesWindowTests(ITestOutputHelper output)
+{
+    static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "shots");
+
+    void Keep(Texture shot, string name)
+    {
+        Directory.CreateDirectory(ShotFolder);
+        var path = Path.Combine(ShotFolder, name);
+        File.WriteAllBytes(path, shot.EncodeToPng());
+        output.WriteLine($"screenshot: {path}");
+    }
+
+    static int CountBright(Texture shot, int x0, int x1, int y0, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.R + c.G + c.B > 1.5f) n++;
+            }
+        return n;
+    }
+
+    [WindowFact]
+    public void TitleScreenAfterTheIntroShowsTitleAtomPromptAndMenuBar()
+    {
+        EngineWindowTests.WithWindow(host =>
+        {
+            using var data = new ScratchData();
+            LocalizationManager.Shared.LoadShippedTables();
+            new AppManager().Start();
+            var menu = MenuPages.Build();
+            host.RunFrame(1f / 60f);
+            menu.Navigator.OnEnterView();
+            menu.Title.PlayIntroAnimation();
+            // The logo half way through its fade.
+            EngineWindowTests.Frames(host, 150);
+            Keep(host.CaptureNextFrame(), "title_logo.png");
+            EngineWindowTests.Frames(host, 300);
+            Assert.True(menu.Title.IntroFinished);
+            var shot = host.CaptureNextFrame();
+            Keep(shot, "title_screen.png");
+            // Title text at the top, the prompt and the menu bar towards the bottom.
+            Assert.True(CountBright(shot, 60, 480, 130, 230) > 300, "the title is missing");
+            Assert.True(CountBright(shot, 100, 440, 730, 800) > 40, "the play prompt is missing");
+            Assert.True(menu.MenuBar.ActiveInHierarchy);
+            menu.Canvas.Node.Destroy();
+            host.RunFrame(1f / 60f);
+        });
+    }
+
+    [WindowFact]
+    public void ToolGridShowsLockedAndChosenTools()
+    {
+        EngineWindowTests.WithWindow(host =>
+        {
+            using var data = new ScratchData();
+            LocalizationManager.Shared.LoadShippedTables();
+            var app = new AppManager();
+            app.Start();
+            app.UnlockTool("tool.swap_two_atoms");
+            app.UnlockTool("tool.remove_one_atom");
+            app.UnlockTool("tool.spawn_rainbow_atom");
+            app.Appstate.SelectedTools = ["tool.remove_one_atom", "tool.swap_two_atoms", ""];
+            var menu = MenuPages.Build();
+            host.RunFrame(1f / 60f);
+            menu.Navigator.Node.SetActive(false);
+            menu.Grid.Node.SetActive(true);
+            menu.Tools.SlotClicked(0);
+            EngineWindowTests.Frames(host, 40);
+            var shot = host.CaptureNextFrame();
+            Keep(shot, "tool_grid.png");
+            Assert.True(CountBright(shot, 0, 540, 300, 560) > 100, "the grid's icons are missing");
+            menu.Canvas.Node.Destroy();
+            host.RunFrame(1f / 60f);
+        });
+    }
+}
