@@ -43,8 +43,8 @@ public static class Program
             new Game.Manager.AppManager().Start();
             var screen = GameScreen.Build(startGame: false);
             var overlays = Game.Views.Overlay.OverlayScene.Build();
-            // Until the menu pages are in the scene, entering the main menu enters the game.
-            Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
+            var menu = Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
+            MenuPages.Build().AttachTo(menu);
             bool drawn = false;
             host.Run(smokeSeconds, () =>
             {

@@ -3,31 +3,17 @@ using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
+using Game.Controller;
 using Game.Manager;
 using Game.Views;
 using Wave = Engine.Audio.Wave;
 
 namespace Tests.Pages;
 
-/// <summary>Records what the pages ask of the menu controller.</summary>
-sealed class FakeMenu : IMenuStates
-{
-    public int State { get; set; }
-    public bool InputEnabled = true;
-    public readonly List<int> Transitions = new();
-
-    public void TransitionToState(int state)
-    {
-        Transitions.Add(state);
-        State = state;
-    }
-
-    public void SetInputEnabled(bool enabled) => InputEnabled = enabled;
-}
-
 /// <summary>
 /// The menu pages on a headless 1080 x 1920 host (one pixel per canvas unit), with a temporary data
-/// folder, an app manager, the text tables and an audio manager that records every sound it plays.
+/// folder, an app manager, the text tables, the menu controller and an audio manager that records every
+/// sound it plays.
 /// </summary>
 sealed class PagesRig : IDisposable
 {
@@ -40,7 +26,7 @@ sealed class PagesRig : IDisposable
     public readonly TempDataFolder Data = new();
     public readonly HeadlessHost Host = new(1080, 1920);
     public readonly AppManager App;
-    public readonly FakeMenu Menu = new();
+    public readonly MenuController Menu;
     public readonly MenuPages.Handles Pages;
 
     public PagesRig(Action<AppManager>? prepare = null)
@@ -50,11 +36,12 @@ sealed class PagesRig : IDisposable
         App.Start();
         AchievementSystem.Shared.Initialize();
         prepare?.Invoke(App);
-        MenuLink.Register(Menu);
         var audio = new Node("Audio").AddComponent<AudioManager>();
         audio.SoundClips = SoundIds.Select(id => new AudioManager.SoundClip(Host.Audio.Register(id, Wave.FromSamples(new float[441])), 1f)).ToList();
         audio.MusicMix = [new(Host.Audio.Register("music", Wave.FromSamples(new float[441])), 1f)];
         Pages = MenuPages.Build();
+        Menu = MenuController.Create(Pages.Canvas.Node, new Node("GameUI"));
+        Pages.AttachTo(Menu);
         Host.Step();
     }
 

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Input;
 using Engine.Scene;
 using Engine.Ui;
+using Game.Controller;
 using Game.Manager;
 using Game.Model;
 
@@ -13,7 +14,7 @@ namespace Game.Views;
 /// back and leaderboard buttons and the mode label. The leaderboard (the nine best local entries)
 /// pops in over the page; while it is open the menu controller's input is off.
 /// </summary>
-public sealed class GameModeView : Component
+public sealed class GameModeView : Component, IGameModePage
 {
     public const float SWIPE_DISTANCE = 100f;
     public const int LEADERBOARD_ENTRY_COUNT = 9;
@@ -31,7 +32,7 @@ public sealed class GameModeView : Component
     {
         PlayButton?.OnClick.AddListener(OnPlayButtonClicked);
         LeaderboardButton?.GetComponent<Button>()?.OnClick.AddListener(OnLeaderboardButtonClicked);
-        BackButton?.GetComponent<Button>()?.OnClick.AddListener(() => MenuLink.TransitionToState(MenuLink.Main));
+        BackButton?.GetComponent<Button>()?.OnClick.AddListener(() => MenuController.Shared?.TransitionToState(MenuController.MenuState.Main));
         var close = CloseButton?.GetComponent<Button>() ?? CloseButton?.GetComponentInChildren<Button>(true);
         if (close != null)
         {
@@ -60,7 +61,7 @@ public sealed class GameModeView : Component
         isLeaderboardVisible = false;
         ResetLeaderboardState();
         ResetMenuState();
-        MenuLink.SetInputEnabled(true);
+        MenuController.Shared?.SetInputEnabled(true);
     }
 
     /// <summary>Called on each entry into the game-mode state.</summary>
@@ -90,9 +91,9 @@ public sealed class GameModeView : Component
         if (AppManager.Shared?.IsTutorialCompleted() != true)
         {
             AudioManager.Instance.PlaySoundById("tutorial.start");
-            MenuLink.TransitionToState(MenuLink.Tutorial);
+            MenuController.Shared?.TransitionToState(MenuController.MenuState.Tutorial);
         }
-        else MenuLink.TransitionToState(MenuLink.Game);
+        else MenuController.Shared?.TransitionToState(MenuController.MenuState.Game);
     }
 
     public void OnLeaderboardButtonClicked()
@@ -144,7 +145,7 @@ public sealed class GameModeView : Component
         if (isLeaderboardVisible) return;
         KillAllTweeners();
         isLeaderboardVisible = true;
-        MenuLink.SetInputEnabled(false);
+        MenuController.Shared?.SetInputEnabled(false);
 
         var input = Host.Input;
         swipeDismissReady = input.PointerHeld;
@@ -209,7 +210,7 @@ public sealed class GameModeView : Component
             HighscoreContainer?.SetActive(false);
             HighscoreList?.SetActive(false);
             isLeaderboardVisible = false;
-            MenuLink.SetInputEnabled(true);
+            MenuController.Shared?.SetInputEnabled(true);
         }
         if (BigAtom != null)
         {

@@ -6,6 +6,7 @@ using Engine.Particles;
 using Engine.Scene;
 using Engine.Ui;
 using Game.Components;
+using Game.Controller;
 using Game.Manager;
 using Game.Visuals;
 
@@ -16,7 +17,7 @@ namespace Game.Views;
 /// only) or every tool for one tool slot (choose, or remove the slot's tool). Shows the selected
 /// entry's name and description, a ring around it, a page label and a select/remove button.
 /// </summary>
-public sealed class GridSelectionView : Component
+public sealed class GridSelectionView : Component, IGuideGrid
 {
     public sealed class ItemDefine
     {
@@ -201,10 +202,11 @@ public sealed class GridSelectionView : Component
         {
             if (button is PixelButton pixel) pixel.TintTargets.Clear();
             icon?.Node.SetActive(false);
-            var visual = entry.Visual;
+            // The cell shows a copy: the next page destroys it, and paging back makes a new one.
+            entry.Visual.SetActive(false);
+            var visual = entry.Visual.Clone(cell);
             visual.Name = VisualChildName;
             visual.SetActive(true);
-            visual.SetParent(cell);
             visual.LocalPosition = Vector3.Zero;
             visual.LocalScale = Vector3.One;
             foreach (var trail in visual.GetComponentsInChildren<TrailRenderer>(true)) trail.Node.Destroy();
@@ -343,7 +345,23 @@ public sealed class GridSelectionView : Component
         GoBackToMainMenu();
     }
 
-    public void GoBackToMainMenu() => MenuLink.TransitionToState(MenuLink.Main);
+    /// <summary>The encyclopaedia: every entry can be looked at; <paramref name="onItemSelected"/> runs once on a choice.</summary>
+    public void ShowGuide(string title, IReadOnlyList<GuideEntry> entries, Action onItemSelected)
+    {
+        setItems(entries.Select(e => new ItemDefine
+        {
+            Visual = e.Visual, Name = e.Name, Description = e.Description, ID = e.ID, Cryptic_Desc = e.Cryptic_Desc,
+        }).ToList());
+        setTitle(title);
+        void Once()
+        {
+            OnItemSelected -= Once;
+            onItemSelected?.Invoke();
+        }
+        OnItemSelected += Once;
+    }
+
+    public void GoBackToMainMenu() => MenuController.Shared?.TransitionToState(MenuController.MenuState.Main);
 
     public void UpdatePageLabel()
     {

@@ -4,6 +4,7 @@ using Engine.Graphics;
 using Engine.Input;
 using Engine.Scene;
 using Engine.Ui;
+using Game.Controller;
 using Game.Manager;
 
 namespace Game.Views;
@@ -12,7 +13,7 @@ namespace Game.Views;
 /// The main menu's pager: settings, main and tools pages side by side. The player drags them (they
 /// follow the finger, shrink a little and resist at the ends), taps the menu bar or uses the arrow keys.
 /// </summary>
-public sealed class HorizontalNavigator : Component
+public sealed class HorizontalNavigator : Component, IMenuNavigator
 {
     public enum MainMenuState { Settings = -1, Main = 0, Tools = 1 }
 
@@ -64,6 +65,10 @@ public sealed class HorizontalNavigator : Component
     /// <summary>Where page <paramref name="index"/> (0 settings, 1 main, 2 tools) sits while page <paramref name="p"/> shows.</summary>
     public static Vector3 PagePosition(int index, MainMenuState p, float width) =>
         new(width * (index - 1 - (int)p), 0, 0);
+
+    public bool IsOnMainPage => menuState == MainMenuState.Main;
+
+    public void ShowMainPage(bool animated) => SetState(MainMenuState.Main, animated);
 
     public void OnEnterView()
     {

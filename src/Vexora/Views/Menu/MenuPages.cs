@@ -5,6 +5,7 @@ using Engine.Scene;
 using Engine.Ui;
 using Game.Components;
 using Game.Controller;
+using Game.Model;
 
 namespace Game.Views;
 
@@ -42,12 +43,23 @@ public static class MenuPages
     }
 
     /// <summary>A menu canvas with the realm backdrop and every page; the game-mode page and the grid start hidden.</summary>
-    public static Handles Build(string canvasName = "MenuCanvas")
+    public static Handles Build(string canvasName = "MenuCanvas", bool withRealmColours = true)
     {
         var canvas = Canvas.Create(canvasName);
         var root = canvas.Node;
         var backdrop = RealmBackdrop.Build(root);
-        if (RealmsController.Shared is { } realms && realms.SolidColorImage == null) backdrop.BindTo(realms);
+        // The realm colours drive the menu's backdrop (the title's intro fades them in).
+        var realms = RealmsController.Shared;
+        if (realms == null && withRealmColours)
+        {
+            var holder = new Node("RealmsController", root);
+            holder.SetActive(false);
+            realms = holder.AddComponent<RealmsController>();
+            realms.ActiveRealm = Realms.Type.Zeroth;
+            backdrop.BindTo(realms);
+            holder.SetActive(true);
+        }
+        else if (realms != null && realms.SolidColorImage == null) backdrop.BindTo(realms);
         else backdrop.Apply(ZerothColours);
 
         var navNode = Node.Ui("HorizontalNavigator", root);
@@ -73,6 +85,16 @@ public static class MenuPages
             Canvas = canvas, Backdrop = backdrop, Navigator = nav, MenuBar = bar, SettingsPage = settings,
             Title = title, Tools = toolsPage, GameMode = mode, Grid = grid,
         };
+    }
+
+    /// <summary>Hands the pages to the menu controller (and the grid to the settings page's encyclopaedia).</summary>
+    public static void AttachTo(this Handles pages, MenuController menu)
+    {
+        menu.HorizontalNavigator = pages.Navigator;
+        menu.TitleScreenView = pages.Title;
+        menu.GameModeView = pages.GameMode;
+        menu.GridSelectionView = pages.Grid.Node;
+        if (pages.SettingsPage.GetComponent<SettingsPage>() is { } settings) settings.GuideGrid = pages.Grid;
     }
 
     /// <summary>The zeroth realm's backdrop colours, for a menu without a realm colour controller.</summary>

@@ -26,7 +26,7 @@ public interface IDebugOptions
 /// title, a typed subtitle, the play prompt, the menu bar, then the music). Afterwards the big atom
 /// cycles through elements when tapped and the play prompt keeps blinking.
 /// </summary>
-public sealed class TitleScreenView : Component
+public sealed class TitleScreenView : Component, ITitleScreen
 {
     public const string TypeAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789!@#$%^&*()_+-=[]{}|;:,.?";
     public const string AnimateAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789!@#$%^&*()_+-=[]{}|;:,.<>?";
@@ -298,7 +298,7 @@ public sealed class TitleScreenView : Component
         DestroyLater(p, 15);
     }
 
-    public void OnPlayButtonClicked() => MenuLink.TransitionToState(MenuLink.GameMode);
+    public void OnPlayButtonClicked() => MenuController.Shared?.TransitionToState(MenuController.MenuState.GameMode);
 
     protected override void Update()
     {

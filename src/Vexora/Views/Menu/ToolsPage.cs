@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Graphics;
 using Engine.Scene;
 using Engine.Ui;
+using Game.Controller;
 using Game.Manager;
 
 namespace Game.Views;
@@ -155,7 +156,7 @@ public sealed class ToolsPage : Component
             if (!subscribed) Grid.OnItemSelected += OnItemSelected;
             subscribed = true;
         }
-        MenuLink.TransitionToState(MenuLink.GridSelection);
+        MenuController.Shared?.TransitionToState(MenuController.MenuState.GridSelection);
     }
 
     public void OnItemSelected()
