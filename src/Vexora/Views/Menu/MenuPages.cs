@@ -344,6 +344,7 @@ public static class MenuPages
         view.GameCenterButton = gc;
 
         var container = Page("HighscoreContainer", page);
+        view.HighscoreContainer = container;
         var label = Box("HighscoreLabel", container, new Vector2(900, 100), new Vector2(0, 640));
         Localized(label, "pages.best_scores", 96, Palette.Text);
         view.HigscoreLabel = label;
