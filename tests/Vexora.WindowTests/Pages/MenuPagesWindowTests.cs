@@ -61,6 +61,43 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void ToolsAndGameModePagesWithTheLeaderboard()
+    {
+        EngineWindowTests.WithWindow(host =>
+        {
+            using var data = new ScratchData();
+            LocalizationManager.Shared.LoadShippedTables();
+            var app = new AppManager();
+            app.Start();
+            app.UnlockTool("tool.remove_one_atom");
+            app.Appstate.SelectedTools = ["tool.remove_one_atom", "", ""];
+            string[] names = ["Ada", "Bo", "Cyra", "Dex", "Eon"];
+            for (int i = 0; i < names.Length; i++) app.InsertHighscore(98765 / (i + 1), 12 - i, "neo", (ulong)i + 1, names[i]);
+            var menu = MenuPages.Build();
+            host.RunFrame(1f / 60f);
+            menu.Navigator.OnEnterView();
+            menu.Navigator.SetState(HorizontalNavigator.MainMenuState.Tools, false);
+            EngineWindowTests.Frames(host, 40);
+            var tools = host.CaptureNextFrame();
+            Keep(tools, "tools_page.png");
+            Assert.True(CountBright(tools, 0, 540, 200, 600) > 100, "the tool slots are missing");
+
+            menu.Navigator.Node.SetActive(false);
+            menu.GameMode.Node.SetActive(true);
+            menu.GameMode.OnEnter();
+            EngineWindowTests.Frames(host, 30);
+            Keep(host.CaptureNextFrame(), "game_mode.png");
+            menu.GameMode.ShowLeaderboard();
+            EngineWindowTests.Frames(host, 60);
+            var board = host.CaptureNextFrame();
+            Keep(board, "leaderboard.png");
+            Assert.True(CountBright(board, 60, 480, 250, 450) > 200, "the leaderboard rows are missing");
+            menu.Canvas.Node.Destroy();
+            host.RunFrame(1f / 60f);
+        });
+    }
+
+    [WindowFact]
     public void ToolGridShowsLockedAndChosenTools()
     {
         EngineWindowTests.WithWindow(host =>
