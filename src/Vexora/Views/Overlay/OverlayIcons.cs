@@ -108,7 +108,7 @@ public static class OverlayIcons
             var t = new Texture(w, h) { Name = id, Bilinear = false };
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
-                    t.SetPixel(x, h - 1 - y, rows[y][x] == '#' ? Color.White : Color.Clear);
+                    t.SetPixel(x, y, rows[y][x] == '#' ? Color.White : Color.Clear);
             return Made[id] = new Sprite(t);
         }
     }

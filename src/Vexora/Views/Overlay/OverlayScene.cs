@@ -189,7 +189,7 @@ public static class OverlayScene
     static RealmSelectionView BuildRealmSelection(Node root)
     {
         var screen = Screen("RealmSelection", root);
-        var panel = FramedPanel("Panel", screen, new Vector2(980, 1560), Panel, Accent);
+        var panel = FramedPanel("Panel", screen, new Vector2(980, 1480), Panel, Accent);
         var title = Text("Title", panel, new Vector2(880, 96), "", TextTitle, Accent);
         title.Rect!.SetAnchors(new Vector2(0.5f, 1));
         title.Rect.AnchoredPosition = new Vector2(0, -100);
@@ -198,19 +198,19 @@ public static class OverlayScene
         rule.Rect.AnchoredPosition = new Vector2(0, -168);
         var ruleImage = Solid(rule, Accent.WithAlpha(0.35f));
 
-        var list = Box("List", panel, new Vector2(880, 1340));
+        var list = Box("List", panel, new Vector2(880, 1260));
         list.Rect!.SetAnchors(new Vector2(0.5f, 1));
         list.Rect.Pivot = new Vector2(0.5f, 1);
         list.Rect.AnchoredPosition = new Vector2(0, -196);
         Column(list, 28, default);
 
-        var row = Box("Row", list, new Vector2(880, 230));
+        var row = Box("Row", list, new Vector2(880, 210));
         var rowFace = Solid(row, ButtonFace, raycast: true);
         var rowFrame = AddFrame(row, Accent.WithAlpha(0.6f));
         var name = Text("Name", row, new Vector2(820, 80), "", TextTitle, RealmSelectionView.CommonColor, TextAlign.Left);
-        name.Rect!.AnchoredPosition = new Vector2(0, 52);
+        name.Rect!.AnchoredPosition = new Vector2(0, 46);
         var effect = Text("Effect", row, new Vector2(820, 110), "", TextBody, OverlayKit.Text, TextAlign.TopLeft);
-        effect.Rect!.AnchoredPosition = new Vector2(0, -44);
+        effect.Rect!.AnchoredPosition = new Vector2(0, -40);
         row.AddComponent<Button>();
 
         var realmEffect = Box("RealmEffect", list, new Vector2(880, 150));
@@ -331,14 +331,14 @@ public static class OverlayScene
     {
         var screen = Fill("AtomIntro", root);
         Solid(screen, Dim, raycast: true);
-        var panel = FramedPanel("Panel", screen, new Vector2(900, 1300), Panel, Accent);
+        var panel = FramedPanel("Panel", screen, new Vector2(900, 1120), Panel, Accent);
         var column = Fill("Column", panel);
         Column(column, 28, new Padding(50, 50, 70, 50));
         var title = Text("Title", column, new Vector2(800, 90), "", TextTitle, Accent);
         var subtitle = Text("Subtitle", column, new Vector2(800, 48), "", TextBody, RealmSelectionView.RareColor);
         var holder = Box("AtomPlaceHolder", column, new Vector2(400, 400));
         var below = Text("TextBelowIcon", column, new Vector2(800, 80), "", TextSmall, Muted);
-        var description = Text("Description", column, new Vector2(800, 300), "", TextBody, OverlayKit.Text);
+        var description = Text("Description", column, new Vector2(800, 200), "", TextBody, OverlayKit.Text);
         var ok = Button("OK", column, new Vector2(380, 120), ButtonFace, Accent, withIcon: true);
         ok.toolTipText = "ok".Localized();
         ok.Node.Find("Icon")!.GetComponent<Image>()!.Sprite = OverlayIcons.Get("a.ok");
