@@ -60,7 +60,12 @@ public static class MenuPages
             holder.SetActive(true);
         }
         else if (realms != null && realms.SolidColorImage == null) backdrop.BindTo(realms);
-        else backdrop.Apply(ZerothColours);
+        else
+        {
+            backdrop.Apply(ZerothColours);
+            // The game screen holds the realm colours: the menu wears the same ones.
+            if (realms != null) backdrop.Solid.Node.Parent!.AddComponent<RealmBackdropMirror>().Backdrop = backdrop;
+        }
 
         var navNode = Node.Ui("HorizontalNavigator", root);
         navNode.Rect!.Stretch();
@@ -441,5 +446,26 @@ public static class MenuPages
         button.TintTargets.Add(cell);
         button.toolTipType = PixelButton.ToolTipType.Never;
         return cell;
+    }
+}
+
+/// <summary>Copies the colours of the backdrop that the realm colour controller drives onto another backdrop.</summary>
+public sealed class RealmBackdropMirror : Component
+{
+    public RealmBackdrop? Backdrop;
+
+    protected override void AfterLayout()
+    {
+        if (Backdrop == null || RealmsController.Shared is not { } realms) return;
+        Copy(realms.SolidColorImage, Backdrop.Solid);
+        Copy(realms.CenterGradient, Backdrop.Centre);
+        Copy(realms.DitherGradient, Backdrop.Dither);
+        Copy(realms.DotOverlay, Backdrop.Dots);
+        Copy(realms.EdgeGradient, Backdrop.Edge);
+    }
+
+    static void Copy(Image? from, Image to)
+    {
+        if (from != null && from != to) to.Color = from.Color;
     }
 }
