@@ -98,6 +98,36 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void EncyclopaediaShowsAtomVisualsInTheCells()
+    {
+        EngineWindowTests.WithWindow(host =>
+        {
+            using var data = new ScratchData();
+            LocalizationManager.Shared.LoadShippedTables();
+            var app = new AppManager();
+            app.Start();
+            app.SetAtomSeen("atom.plus");
+            app.SetAtomSeen("atom.minus");
+            var screen = GameScreen.Build(startGame: false);
+            screen.Canvas.Node.SetActive(false);
+            var menu = MenuPages.Build();
+            host.RunFrame(1f / 60f);
+            menu.Navigator.Node.SetActive(false);
+            menu.Grid.Node.SetActive(true);
+            menu.Grid.ShowGuide("operators".Localized(), SettingsPage.GuideEntries(screen.View, app), () => { });
+            menu.Grid.SelectItem(menu.Grid.ItemDefinesList[0]);
+            EngineWindowTests.Frames(host, 40);
+            var shot = host.CaptureNextFrame();
+            Keep(shot, "encyclopaedia.png");
+            Assert.False(menu.Grid.SelectionButton!.ActiveSelf);
+            Assert.True(CountBright(shot, 0, 540, 80, 680) > 150, "the atom visuals are missing");
+            menu.Canvas.Node.Destroy();
+            screen.Canvas.Node.Destroy();
+            host.RunFrame(1f / 60f);
+        });
+    }
+
+    [WindowFact]
     public void ToolGridShowsLockedAndChosenTools()
     {
         EngineWindowTests.WithWindow(host =>

@@ -211,7 +211,11 @@ public sealed class GridSelectionView : Component, IGuideGrid
             visual.LocalScale = Vector3.One;
             foreach (var trail in visual.GetComponentsInChildren<TrailRenderer>(true)) trail.Node.Destroy();
             if (visual.GetComponent<AtomObject>() is { } atom && cell.Rect is { } r)
+            {
+                // A copy keeps the fields, not the links to its shown parts: show the type again first.
+                if (entry.Visual.GetComponent<AtomObject>() is { } source) atom.SetWithType(source.ShownType, source.ShownNumber);
                 atom.SetRadius(MathF.Min(r.Width, r.Height) / 4);
+            }
         }
         else if (icon != null) icon.Sprite = SpriteDict.Shared?.GetSpriteById("t.empty") ?? MenuSprites.Empty;
 
