@@ -32,16 +32,29 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
         return n;
     }
 
-    [WindowFact]
-    public void TitleScreenAfterTheIntroShowsTitleAtomPromptAndMenuBar()
+    /// <summary>A window with scratch data, the texts, an app manager (<paramref name="prepare"/> sets it up) and the menu pages.</summary>
+    static void WithMenu(Action<AppManager>? prepare, Action<DesktopHost, MenuPages.Handles, AppManager> body)
     {
         EngineWindowTests.WithWindow(host =>
         {
             using var data = new ScratchData();
             LocalizationManager.Shared.LoadShippedTables();
-            new AppManager().Start();
+            var app = new AppManager();
+            app.Start();
+            prepare?.Invoke(app);
             var menu = MenuPages.Build();
             host.RunFrame(1f / 60f);
+            body(host, menu, app);
+            menu.Canvas.Node.Destroy();
+            host.RunFrame(1f / 60f);
+        });
+    }
+
+    [WindowFact]
+    public void TitleScreenAfterTheIntroShowsTitleAtomPromptAndMenuBar()
+    {
+        WithMenu(null, (host, menu, app) =>
+        {
             menu.Navigator.OnEnterView();
             menu.Title.PlayIntroAnimation();
             // The logo half way through its fade.
@@ -55,26 +68,20 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
             Assert.True(CountBright(shot, 60, 480, 130, 230) > 300, "the title is missing");
             Assert.True(CountBright(shot, 100, 440, 730, 800) > 40, "the play prompt is missing");
             Assert.True(menu.MenuBar.ActiveInHierarchy);
-            menu.Canvas.Node.Destroy();
-            host.RunFrame(1f / 60f);
         });
     }
 
     [WindowFact]
     public void ToolsAndGameModePagesWithTheLeaderboard()
     {
-        EngineWindowTests.WithWindow(host =>
+        WithMenu(app =>
         {
-            using var data = new ScratchData();
-            LocalizationManager.Shared.LoadShippedTables();
-            var app = new AppManager();
-            app.Start();
             app.UnlockTool("tool.remove_one_atom");
             app.Appstate.SelectedTools = ["tool.remove_one_atom", "", ""];
             string[] names = ["Ada", "Bo", "Cyra", "Dex", "Eon"];
             for (int i = 0; i < names.Length; i++) app.InsertHighscore(98765 / (i + 1), 12 - i, "neo", (ulong)i + 1, names[i]);
-            var menu = MenuPages.Build();
-            host.RunFrame(1f / 60f);
+        }, (host, menu, app) =>
+        {
             menu.Navigator.OnEnterView();
             menu.Navigator.SetState(HorizontalNavigator.MainMenuState.Tools, false);
             EngineWindowTests.Frames(host, 40);
@@ -92,26 +99,20 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
             var board = host.CaptureNextFrame();
             Keep(board, "leaderboard.png");
             Assert.True(CountBright(board, 60, 480, 250, 450) > 200, "the leaderboard rows are missing");
-            menu.Canvas.Node.Destroy();
-            host.RunFrame(1f / 60f);
         });
     }
 
     [WindowFact]
     public void EncyclopaediaShowsAtomVisualsInTheCells()
     {
-        EngineWindowTests.WithWindow(host =>
+        WithMenu(app =>
         {
-            using var data = new ScratchData();
-            LocalizationManager.Shared.LoadShippedTables();
-            var app = new AppManager();
-            app.Start();
             app.SetAtomSeen("atom.plus");
             app.SetAtomSeen("atom.minus");
+        }, (host, menu, app) =>
+        {
             var screen = GameScreen.Build(startGame: false);
             screen.Canvas.Node.SetActive(false);
-            var menu = MenuPages.Build();
-            host.RunFrame(1f / 60f);
             menu.Navigator.Node.SetActive(false);
             menu.Grid.Node.SetActive(true);
             menu.Grid.ShowGuide("operators".Localized(), SettingsPage.GuideEntries(screen.View, app), () => { });
@@ -121,27 +122,21 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
             Keep(shot, "encyclopaedia.png");
             Assert.False(menu.Grid.SelectionButton!.ActiveSelf);
             Assert.True(CountBright(shot, 0, 540, 80, 680) > 150, "the atom visuals are missing");
-            menu.Canvas.Node.Destroy();
             screen.Canvas.Node.Destroy();
-            host.RunFrame(1f / 60f);
         });
     }
 
     [WindowFact]
     public void ToolGridShowsLockedAndChosenTools()
     {
-        EngineWindowTests.WithWindow(host =>
+        WithMenu(app =>
         {
-            using var data = new ScratchData();
-            LocalizationManager.Shared.LoadShippedTables();
-            var app = new AppManager();
-            app.Start();
             app.UnlockTool("tool.swap_two_atoms");
             app.UnlockTool("tool.remove_one_atom");
             app.UnlockTool("tool.spawn_rainbow_atom");
             app.Appstate.SelectedTools = ["tool.remove_one_atom", "tool.swap_two_atoms", ""];
-            var menu = MenuPages.Build();
-            host.RunFrame(1f / 60f);
+        }, (host, menu, app) =>
+        {
             menu.Navigator.Node.SetActive(false);
             menu.Grid.Node.SetActive(true);
             menu.Tools.SlotClicked(0);
@@ -149,8 +144,6 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
             var shot = host.CaptureNextFrame();
             Keep(shot, "tool_grid.png");
             Assert.True(CountBright(shot, 0, 540, 300, 560) > 100, "the grid's icons are missing");
-            menu.Canvas.Node.Destroy();
-            host.RunFrame(1f / 60f);
         });
     }
 }
