@@ -99,6 +99,50 @@ public class OverlayWindowTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public void TheSettingsPage()
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try { RunSettings(); }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure != null) throw new Exception("the settings page in the window failed", failure);
+    }
+
+    void RunSettings()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vexora-front-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        AppPaths.SetDataPath(data);
+        Directory.CreateDirectory(ShotFolder);
+        using var host = DesktopHost.Open("Vexora settings", 540, 960, audio: false);
+        host.TargetFrameRate = 0;
+        try
+        {
+            new AppManager().Start();
+            var screen = GameScreen.Build(startGame: false);
+            var overlays = OverlayScene.Build();
+            var menu = MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
+            var pages = MenuPages.Build();
+            var settings = SettingsPageScene.Build(pages.SettingsPage);
+            pages.AttachTo(menu);
+            Frames(host, 30);
+            pages.Navigator.SetState(HorizontalNavigator.MainMenuState.Settings, false);
+            Frames(host, 240);
+            Assert.True(settings.audioObject!.Node.ActiveInHierarchy);
+            Save(host, "settings-page.png");
+        }
+        finally
+        {
+            AppPaths.SetDataPath(null);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
     static void Frames(DesktopHost host, int n)
     {
         for (int i = 0; i < n; i++) host.RunFrame(1f / 60f);
