@@ -42,9 +42,14 @@ public static class Program
         }
         using (host)
         {
-            // The app opens straight into a "neo" game until the menus exist.
             new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance, Achievements = Game.Manager.AchievementSystem.Shared }.Start();
-            GameScreen.Build();
+            var screen = GameScreen.Build(startGame: false);
+            var overlays = Game.Views.Overlay.OverlayScene.Build();
+            Game.Views.Overlay.OverlayScene.AddGameMenuButton(screen.Canvas.Node);
+            var menu = Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
+            var pages = MenuPages.Build();
+            SettingsPageScene.Build(pages.SettingsPage);
+            pages.AttachTo(menu);
             bool drawn = false;
             host.Run(smokeSeconds, () =>
             {
