@@ -155,7 +155,8 @@ public sealed class VexoraDebug : Component
         RefreshShownGameModePage?.Invoke();
     }
 
-    public void DeleteSaveFile()
+    /// <summary>False (with a log line) when a file could not be deleted; the app state is then left alone.</summary>
+    public bool DeleteSaveFile()
     {
         var path = AppStateSaveLoad.DiskPath();
         foreach (var file in new[] { path, AppStateSaveLoad.BackupPath(path) })
@@ -168,14 +169,15 @@ public sealed class VexoraDebug : Component
             {
                 // Loading below would bring the old save back: stop here and say so.
                 Log.Error("VexoraDebug: save file not deleted: " + e.Message);
-                return;
+                return false;
             }
         }
-        if (AppManager.Shared is not { } app) return;
+        if (AppManager.Shared is not { } app) return true;
         app.Appstate = new AppState();
         app.Appstate.LoadFromDisk();
         app.Audio?.SetMusicVolume(app.Appstate.MusicOn ? 1f : 0f);
         app.Audio?.SetSoundVolume(app.Appstate.SoundOn43 ? 1f : 0f);
+        return true;
     }
 
     public void UnlockAllTools()
