@@ -276,7 +276,7 @@ public sealed class VexoraDebug : Component
     void SetCustomScoreBoard(GameState gs)
     {
         if (!SetScoreBoard(gs, 0)) return;
-        if (BigInteger.TryParse(debugScoreValue, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var score))
+        if (BigInteger.TryParse(debugScoreValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var score))
             gs.Score = score;
     }
 
