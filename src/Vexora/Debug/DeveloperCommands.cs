@@ -6,22 +6,43 @@ namespace Game.Debug;
 
 /// <summary>
 /// The developer commands behind hidden command-line switches; the game itself never runs them.
-/// "--selftest" runs every self-test suite, "--write-reference [path]" writes the reference document.
+/// "--selftest" runs every self-test suite, "--write-reference [path]" writes the reference document,
+/// "--debug-command name" runs one of the debug component's commands on the player's save.
 /// </summary>
 public static class DeveloperCommands
 {
     public const string SelfTestSwitch = "--selftest";
     public const string WriteReferenceSwitch = "--write-reference";
+    public const string DebugCommandSwitch = "--debug-command";
+
+    /// <summary>
+    /// The debug commands that make sense without a game on screen: they change the save file or
+    /// write the reference document. Board set-ups need a running game and stay in-game only.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, Func<VexoraDebug, bool>> SaveCommands =
+        new Dictionary<string, Func<VexoraDebug, bool>>(StringComparer.Ordinal)
+        {
+            [nameof(VexoraDebug.FillNeoHighscores)] = d => { d.FillNeoHighscores(); return true; },
+            [nameof(VexoraDebug.DeleteSaveFile)] = d => d.DeleteSaveFile(),
+            [nameof(VexoraDebug.UnlockAllTools)] = d => { d.UnlockAllTools(); return true; },
+            [nameof(VexoraDebug.MarkAllAtomsSeen)] = d => { d.MarkAllAtomsSeen(); return true; },
+            [nameof(VexoraDebug.GenerateGameDoc)] = d => d.GenerateGameDoc(),
+        };
 
     /// <summary>Runs the command the arguments name; false when they name none.</summary>
     public static bool TryRun(string[] args, out int exitCode)
     {
         exitCode = 0;
-        int at = Array.FindIndex(args, a => a is SelfTestSwitch or WriteReferenceSwitch);
+        int at = Array.FindIndex(args, a => a is SelfTestSwitch or WriteReferenceSwitch or DebugCommandSwitch);
         if (at < 0) return false;
         if (args[at] == SelfTestSwitch)
         {
             exitCode = RunSelfTests() == 0 ? 0 : 1;
+            return true;
+        }
+        if (args[at] == DebugCommandSwitch)
+        {
+            exitCode = RunDebugCommand(at + 1 < args.Length ? args[at + 1] : "") ? 0 : 1;
             return true;
         }
         string? outputPath = at + 1 < args.Length && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? args[at + 1] : null;
@@ -61,5 +82,17 @@ public static class DeveloperCommands
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>Runs one of <see cref="SaveCommands"/> on the player's own save; false for an unknown name or a failure.</summary>
+    public static bool RunDebugCommand(string name)
+    {
+        if (!SaveCommands.TryGetValue(name, out var command))
+        {
+            Log.Error($"Unknown debug command \"{name}\"; known: {string.Join(", ", SaveCommands.Keys)}");
+            return false;
+        }
+        new AppManager().Start();
+        return command(new VexoraDebug());
     }
 }
