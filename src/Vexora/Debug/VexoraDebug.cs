@@ -17,7 +17,7 @@ namespace Game.Debug;
 /// every special atom seen, the save reset, the title's big-atom colour capture and the reference
 /// document. Nothing in the game calls these commands; they are for a developer to run by hand.
 /// </summary>
-public sealed class VexoraDebug : Component
+public sealed class VexoraDebug : Component, IDebugOptions
 {
     public enum DebugSpecialAtom
     {
@@ -71,12 +71,16 @@ public sealed class VexoraDebug : Component
     public string achievementId = "chain_5";
 
     public bool LogBigAtomColorsOnKeyP => logBigAtomColorsOnKeyP;
+    bool IDebugOptions.logBigAtomColorsOnKeyP => logBigAtomColorsOnKeyP;
 
-    // The menu controller fills these in when it exists; without one the commands that need it skip that part.
     /// <summary>Shows the game-mode page's lists again when that page is the one on screen.</summary>
-    public static Action? RefreshShownGameModePage;
+    static void RefreshShownGameModePage()
+    {
+        if (MenuController.Shared is { menuState: MenuController.MenuState.GameMode, GameModeView: { } page }) page.OnEnter();
+    }
+
     /// <summary>The title screen's big atom, when the title screen exists.</summary>
-    public static Func<BigAtomView?>? TitleBigAtom;
+    static BigAtomView? TitleBigAtom() => (MenuController.Shared?.TitleScreenView as TitleScreenView)?.BigAtomView;
 
     static readonly string[] DebugHighscores =
         ["1234567890123", "1000000000", "999999999", "12500000", "1500000", "999999", "222054", "12500", "1000", "999"];
@@ -152,7 +156,7 @@ public sealed class VexoraDebug : Component
         app.Appstate.HighscoreLists ??= new();
         app.Appstate.HighscoreLists[AtomsDict.ModeID(AtomsDict.GameMode.Neo)] = list;
         app.Appstate.SaveToDisk();
-        RefreshShownGameModePage?.Invoke();
+        RefreshShownGameModePage();
     }
 
     /// <summary>False (with a log line) when a file could not be deleted; the app state is then left alone.</summary>
@@ -203,7 +207,7 @@ public sealed class VexoraDebug : Component
 
     public void LogTitleBigAtomColorsToAtomsDict()
     {
-        if (TitleBigAtom?.Invoke() is { } bigAtom) bigAtom.LogColors();
+        if (TitleBigAtom() is { } bigAtom) bigAtom.LogColors();
         else Log.Warning(TitleNotAvailable);
     }
 
