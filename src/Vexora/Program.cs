@@ -40,8 +40,17 @@ public static class Program
         }
         using (host)
         {
-            DemoScene.Build();
-            host.Run(smokeSeconds);
+            // The app opens straight into a "neo" game until the menus exist.
+            new Game.Manager.AppManager().Start();
+            GameScreen.Build();
+            bool drawn = false;
+            host.Run(smokeSeconds, () =>
+            {
+                if (drawn || smokeSeconds == null) return;
+                drawn = true;
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Log.Info($"first frame drawn {since.TotalMilliseconds:0} ms after the process started");
+            });
             if (screenshot != null)
             {
                 var png = host.CaptureNextFrame().EncodeToPng();

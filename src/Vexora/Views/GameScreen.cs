@@ -1,0 +1,273 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Graphics;
+using Engine.Particles;
+using Engine.Scene;
+using Engine.Ui;
+using Game.Components;
+using Game.Controller;
+using Game.Model;
+using Game.Visuals;
+
+namespace Game.Views;
+
+/// <summary>
+/// Builds the game screen in code: backdrop, header and footer areas, the ring, the atom template
+/// with one child visual per atom type, the ring-label template, the gap pointer, the particle
+/// templates, the game view and the game controller.
+/// </summary>
+public static class GameScreen
+{
+    /// <summary>Colours of the realm shown at start (the realm colour controller takes them over later).</summary>
+    public static class Palette
+    {
+        public static readonly Color Solid = Hex("#0B0D1A");
+        public static readonly Color CentreGlow = Hex("#1C2347");
+        public static readonly Color Dots = Hex("#2A3566");
+        public static readonly Color OuterRing = Hex("#151A33");
+        public static readonly Color InnerRing = Hex("#10142A");
+        public static readonly Color Pointer = Hex("#8FA6FF");
+        public static readonly Color Label = Hex("#C9D3FF");
+
+        static Color Hex(string h) => Color.TryParseHex(h, out var c) ? c : Color.Black;
+    }
+
+    public sealed class Handles
+    {
+        public required Canvas Canvas { get; init; }
+        public required GameView View { get; init; }
+        public required GameController Controller { get; init; }
+        public required GameViewLayoutGroup Layout { get; init; }
+        public required EffectsController Effects { get; init; }
+        public required GameRing Ring { get; init; }
+    }
+
+    /// <summary>Builds the screen under a new canvas of the current host; the game starts on the first frame.</summary>
+    public static Handles Build(bool startGame = true)
+    {
+        var canvas = Canvas.Create("GameCanvas");
+        var root = canvas.Node;
+
+        var bg = Node.Ui("Background", root);
+        bg.Rect!.Stretch();
+        var bgImage = bg.AddComponent<Image>();
+        bgImage.RaycastTarget = false;
+        bg.AddComponent<Backdrop>();
+
+        var screen = Node.Ui("GameScreen", root);
+        screen.Rect!.Stretch();
+        var layout = screen.AddComponent<GameViewLayoutGroup>();
+
+        var header = Node.Ui("Header", screen);
+        header.Rect!.SetAnchors(new Vector2(0, 1));
+        var footer = Node.Ui("Footer", screen);
+        footer.Rect!.SetAnchors(Vector2.Zero);
+        var board = Node.Ui("Gameboard", screen);
+        board.Rect!.SetAnchors(Vector2.Zero);
+
+        // The ring.
+        var ringNode = Node.Ui("GameRing", board);
+        ringNode.Rect!.Stretch();
+        ringNode.AddComponent<MeshRenderer>();
+        var ring = ringNode.AddComponent<GameRing>();
+        var ringShader = LoadShader("ring", "ring_band.fs", Shader.DefaultVertex);
+        ring.outerMaterial = new Material(ringShader, "OuterRing");
+        ring.outerMaterial.SetColor("_Color", Palette.OuterRing);
+        ring.outerMaterial.SetVector("_Glow", new Vector4(0.55f, 1f, 0, 0));
+        ring.innerMaterial = new Material(ringShader, "InnerRing");
+        ring.innerMaterial.SetColor("_Color", Palette.InnerRing);
+        ring.innerMaterial.SetVector("_Glow", new Vector4(0.18f, 0.6f, 0, 0));
+
+        // Ring labels sit between the ring and the atoms.
+        var labels = Node.Ui("MoleculeLabels", board);
+        labels.Rect!.SizeDelta = Vector2.Zero;
+        var labelTemplate = BuildMoleculeLabel(labels);
+
+        var pointer = Node.Ui("Pointer", board);
+        pointer.Rect!.Pivot = new Vector2(0, 0.5f);
+        pointer.Rect.SizeDelta = new Vector2(100, 15);
+        // The chevron sits at the hand's tip, just inside the ring's inner band.
+        var pointerImage = pointer.AddComponent<Image>();
+        pointerImage.Sprite = new Sprite(PointerTexture());
+        pointerImage.Color = Palette.Pointer;
+        pointerImage.RaycastTarget = false;
+        pointer.SetActive(false);
+
+        var atoms = Node.Ui("AtomsContainer", board);
+        atoms.Rect!.SizeDelta = Vector2.Zero;
+
+        var centre = Node.Ui("GameBoard_Center", board);
+        centre.Rect!.SizeDelta = new Vector2(100, 100);
+
+        var outline = Node.Ui("SelectionOutline", board);
+        var outlineImage = outline.AddComponent<Image>();
+        outlineImage.Sprite = new Sprite(OutlineTexture());
+        outlineImage.Color = Palette.Pointer;
+        outlineImage.RaycastTarget = false;
+        outline.SetActive(false);
+
+        // Templates live under an inactive holder: they are copied, never shown.
+        var templates = Node.Ui("Templates", root);
+        templates.SetActive(false);
+        var discShader = LoadShader("atom_disc", "atom_disc.fs", Shader.DefaultVertex);
+        var discMaterial = new Material(discShader, "AtomDisc");
+        var atomPrefab = AtomTemplate.Build(templates, discMaterial);
+
+        var effectsNode = Node.Ui("Effects", root);
+        effectsNode.Rect!.SizeDelta = Vector2.Zero;
+        var effects = effectsNode.AddComponent<EffectsController>();
+        EffectTemplates.Build(effectsNode);
+
+        var controllerNode = new Node("GameController", root);
+        var controller = controllerNode.AddComponent<GameController>();
+        var view = controllerNode.AddComponent<GameView>();
+        view.GameRing = ring;
+        view.layoutGroup = layout;
+        view.AtomPrefab = atomPrefab;
+        view.AtomsContainer = atoms;
+        view.MoleculeObjectPrefab = labelTemplate;
+        view.GameBoard = board;
+        view.GameBoard_Center = centre;
+        view.Pointer = pointer;
+        view.SelectionOutline = outline;
+        controller.GameView = view;
+
+        layout.HeaderView = header;
+        layout.FooterView = footer;
+        layout.Gameboard = board;
+        layout.gameView = view;
+        layout.gameRing = ring;
+        layout.RecomputeLayout();
+
+        if (startGame) controllerNode.AddComponent<NeoStartup>();
+        return new Handles { Canvas = canvas, View = view, Controller = controller, Layout = layout, Effects = effects, Ring = ring };
+    }
+
+    static Node BuildMoleculeLabel(Node parent)
+    {
+        var pivot = Node.Ui("MoleculeLabelTemplate", parent);
+        pivot.Rect!.SizeDelta = Vector2.Zero;
+        var textNode = Node.Ui("Text", pivot);
+        textNode.Rect!.SizeDelta = new Vector2(120, 40);
+        var text = textNode.AddComponent<Label>();
+        text.Alignment = TextAlign.Center;
+        text.RaycastTarget = false;
+        text.Color = Palette.Label;
+        var mo = pivot.AddComponent<MoleculeObject>();
+        mo.moleculeText = text;
+        pivot.SetActive(false);
+        return pivot;
+    }
+
+    // ---- shaders and small textures -----------------------------------------------------------
+
+    static readonly Dictionary<string, Shader?> Shaders = new();
+
+    /// <summary>A shader from the game's Assets/Shaders folder; none (plain drawing) when the file is missing.</summary>
+    public static Shader? LoadShader(string name, string fragmentFile, string? vertex)
+    {
+        lock (Shaders)
+        {
+            if (Shaders.TryGetValue(fragmentFile, out var cached)) return cached;
+            string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Shaders", fragmentFile);
+            Shader? shader = null;
+            if (File.Exists(path)) shader = new Shader(name, vertex, File.ReadAllText(path));
+            else Log.Warning($"Shader file {path} is missing; the board draws without it.");
+            return Shaders[fragmentFile] = shader;
+        }
+    }
+
+    /// <summary>The gap pointer: a chevron at the outer end of the hand, its trail fading towards the centre in dithered steps.</summary>
+    static Texture PointerTexture()
+    {
+        const int w = 40, h = 9;
+        var t = new Texture(w, h) { Name = "pointer", Bilinear = false };
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+            {
+                int dy = Math.Abs(y - h / 2);
+                bool chevron = x >= w - 8 && x - (w - 8) <= 7 - dy * 2 + 1 && x - (w - 8) >= 5 - dy * 2 - 1;
+                bool trail = dy == 0 && x > w / 2 && x < w - 9 && (x % 2 == 0 || x > w - 14);
+                if (chevron) t.SetPixel(x, y, Color.White);
+                else if (trail) t.SetPixel(x, y, Color.White.WithAlpha((x - w / 2) / (float)(w / 2)));
+                else t.SetPixel(x, y, Color.Clear);
+            }
+        return t;
+    }
+
+    /// <summary>Four corner brackets around a picked atom.</summary>
+    static Texture OutlineTexture()
+    {
+        const int s = 16;
+        var t = new Texture(s, s) { Name = "outline", Bilinear = false };
+        for (int x = 0; x < s; x++)
+            for (int y = 0; y < s; y++)
+            {
+                bool edge = x == 0 || y == 0 || x == s - 1 || y == s - 1;
+                bool corner = (x < 4 || x > s - 5) && (y < 4 || y > s - 5);
+                t.SetPixel(x, y, edge && corner ? Color.White : Color.Clear);
+            }
+        return t;
+    }
+}
+
+/// <summary>
+/// The game screen's backdrop: the realm colour falling off towards the edges in dithered steps, with a
+/// faint dot grid. It is painted once per screen size into a texture of one texel per three pixels, so
+/// drawing it costs one quad a frame.
+/// </summary>
+public sealed class Backdrop : Component
+{
+    const int PixelsPerTexel = 3;
+    static readonly int[] Bayer = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
+
+    public Color solid = GameScreen.Palette.Solid;
+    public Color centre = GameScreen.Palette.CentreGlow;
+    public Color dots = GameScreen.Palette.Dots.WithAlpha(0.35f);
+    int paintedW = -1, paintedH = -1;
+
+    protected override void AfterLayout()
+    {
+        var px = Host.Renderer.Size;
+        int w = Math.Max(1, (int)px.X / PixelsPerTexel), h = Math.Max(1, (int)px.Y / PixelsPerTexel);
+        if (w == paintedW && h == paintedH) return;
+        paintedW = w;
+        paintedH = h;
+        if (GetComponent<Image>() is { } image) image.Sprite = new Sprite(Paint(w, h));
+    }
+
+    public Texture Paint(int w, int h)
+    {
+        var t = new Texture(w, h) { Name = "backdrop", Bilinear = false };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = (x + 0.5f) / w, v = 1f - (y + 0.5f) / h;
+                float dx = u - 0.5f, dy = (v - 0.55f) * 1.35f * h / Math.Max(1f, w) * 0.5625f;
+                float fall = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) * 1.4f, 0f, 1f);
+                float threshold = (Bayer[(x & 3) + (y & 3) * 4] + 0.5f) / 16f;
+                float steps = MathF.Floor(fall * 6f + threshold) / 6f;
+                var c = Add(solid * (0.35f + 0.65f * steps), centre * (steps * steps * 0.5f));
+                if (x % 4 == 0 && y % 4 == 0) c = Add(c, dots * dots.A);
+                t.SetPixel(x, y, c.WithAlpha(1f));
+            }
+        return t;
+    }
+
+    static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+}
+
+/// <summary>The temporary start-up: opens the view and enters a "neo" game on the first frame (the menus replace it).</summary>
+public sealed class NeoStartup : Component
+{
+    protected override void Start()
+    {
+        var controller = GetComponent<GameController>();
+        var view = GetComponent<GameView>();
+        if (controller == null || view == null) return;
+        BoardSounds.Prepare(BoardSounds.BoardIds);
+        view.Init();
+        controller.OnEnterFromMenu((int)AtomsDict.GameMode.Neo);
+        Destroy();
+    }
+}
