@@ -7,7 +7,6 @@ using Game.Views;
 using static Game.Model.Vexora;
 
 // One display, one window at a time: the window tests of this assembly run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Tests.Screen;
 
