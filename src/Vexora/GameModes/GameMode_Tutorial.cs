@@ -205,6 +205,7 @@ public sealed class GameMode_Tutorial : GameMode
             GameView.Tutorial.Container?.SetActive(true);
             GameView.ToolBar?.SetActive(true);
             string sprite = label switch { "Retry" => "a.retry", "Play" => "a.play", _ => "a.next_padded" };
+            RestoreTapTargetParent();
             Bar?.SetActions([new TutorialToolBarEntry(label, sprite, int.MinValue, false, "", true)], _ => OnNextButtonClicked());
         });
     }
@@ -225,12 +226,18 @@ public sealed class GameMode_Tutorial : GameMode
         else SetupStep(currentStep);
     }
 
-    public void ClearToolBar() => Bar?.Clear();
+    public void ClearToolBar()
+    {
+        // The marker may sit on an item; it must not go down with it.
+        RestoreTapTargetParent();
+        Bar?.Clear();
+    }
 
     /// <summary>Offers one tool in the tool bar; tapping it hands the id to <paramref name="onTap"/>.</summary>
     public void ShowToolInToolBar(string toolId, Action<string> onTap)
     {
         GameView.ToolBar?.SetActive(true);
+        RestoreTapTargetParent();
         Bar?.SetActions([new TutorialToolBarEntry(toolId, toolId, int.MinValue, false, "", false)], onTap);
     }
 

@@ -16,7 +16,7 @@ public sealed class TutorialFixture : IDisposable
 
     public TutorialFixture()
     {
-        Bar = TutorialScene.Build(Screen.View);
+        Bar = Screen.View.Tutorial.Container!.GetComponentInChildren<TutorialButtonBar>(includeInactive: true)!;
         Screen.View.Init();
         Screen.Controller.OnEnterFromMenu(-1);
         Host.Step();

@@ -280,6 +280,12 @@ public class TutorialTests
         Assert.Equal(Vector3.Zero, marker.LocalPosition);
         Assert.Equal(2 * f.View.GetAtomRadius() * 1.1f, marker.Rect.Width, 3);
 
+        // Clearing the bar hands the marker back instead of destroying it with the item.
+        f.Mode.ClearToolBar();
+        f.Host.Step();
+        Assert.True(marker.IsAlive);
+        Assert.Equal(f.View.Tutorial.Container, marker.Parent);
+
         // Hidden, the marker is left alone.
         f.Mode.HideTapTarget();
         Assert.Null(f.Mode.currentTapTarget);
