@@ -35,6 +35,8 @@ public sealed class GameController : Component
         }
         Host.Paused += OnPaused;
         Host.FocusChanged += OnFocusChanged;
+        // Closing the desktop window is leaving the game; no pause comes before it there.
+        Host.QuitRequested += SaveState;
     }
 
     protected override void OnDestroy()
@@ -43,6 +45,7 @@ public sealed class GameController : Component
         subscribed = false;
         Host.Paused -= OnPaused;
         Host.FocusChanged -= OnFocusChanged;
+        Host.QuitRequested -= SaveState;
         if (Shared == this) Shared = null;
     }
 

@@ -245,6 +245,21 @@ public class GameMode
             }
         }
         else if (lastSelectedAtomID != -1) SetAtomScale(lastSelectedAtomID, 1f);
+
+        if (GameView.GameBoard_Center?.GetComponent<AlwaysVisibleTooltip>() is { } tooltip) tooltip.SetText(HintFor(action));
+    }
+
+    /// <summary>The hint around the board centre for an action: none for plain insertions.</summary>
+    public static string HintFor(AtomAction action)
+    {
+        if (action.id is "insert_atom" or "absorb_atom" or "convert_or_insert_center" or "wait") return "";
+        return action.type switch
+        {
+            AtomAction.ActionType.SelectAtom or AtomAction.ActionType.SelectAtomInCircle => "... " + "ui.select".Localized() + " ...",
+            AtomAction.ActionType.SelectTwoAtoms => "... " + "ui.select".Localized() + " ... || ... " + "ui.two".Localized() + " ...",
+            AtomAction.ActionType.TapCenter => "... " + "ui.tap".Localized() + " ...||... " + "ui.here".Localized() + " ...",
+            _ => "",
+        };
     }
 
     void HideFloatingSelection()

@@ -98,6 +98,7 @@ public static class GameScreen
 
         var centre = Node.Ui("GameBoard_Center", board);
         centre.Rect!.SizeDelta = new Vector2(100, 100);
+        BuildCentreTooltip(centre);
 
         var outline = Node.Ui("SelectionOutline", board);
         var outlineImage = outline.AddComponent<Image>();
@@ -146,18 +147,40 @@ public static class GameScreen
 
     static Node BuildMoleculeLabel(Node parent)
     {
-        var pivot = Node.Ui("MoleculeLabelTemplate", parent);
-        pivot.Rect!.SizeDelta = Vector2.Zero;
-        var textNode = Node.Ui("Text", pivot);
-        textNode.Rect!.SizeDelta = new Vector2(120, 40);
-        var text = textNode.AddComponent<Label>();
+        var label = Node.Ui("MoleculeLabelTemplate", parent);
+        label.Rect!.SizeDelta = Vector2.Zero;
+        var text = label.AddComponent<Label>();
         text.Alignment = TextAlign.Center;
         text.RaycastTarget = false;
         text.Color = Palette.Label;
-        var mo = pivot.AddComponent<MoleculeObject>();
+        // The arc stays on its circle around the board centre (not centred on the label's own place).
+        label.AddComponent<CircularTextLabel>().m_autoCenter = false;
+        var mo = label.AddComponent<MoleculeObject>();
         mo.moleculeText = text;
-        pivot.SetActive(false);
-        return pivot;
+        label.SetActive(false);
+        return label;
+    }
+
+    /// <summary>The hint around the board centre: one curved line above it and one below.</summary>
+    static void BuildCentreTooltip(Node centre)
+    {
+        var tip = Node.Ui(PixelButton.ToolTipChildName, centre);
+        tip.Rect!.SizeDelta = Vector2.Zero;
+        // A negative radius puts the second line under the centre, still upright and left to right.
+        foreach (var (name, side) in new[] { ("Top", 1f), ("Bottom", -1f) })
+        {
+            var line = Node.Ui(name, tip);
+            line.Rect!.SizeDelta = Vector2.Zero;
+            var text = line.AddComponent<Label>();
+            text.FontSize = 32;
+            text.Color = Palette.Label.WithAlpha(0.8f);
+            text.RaycastTarget = false;
+            var curve = line.AddComponent<CircularTextLabel>();
+            curve.m_autoCenter = false;
+            curve.m_radius = 10f * side;
+        }
+        tip.SetActive(false);
+        centre.AddComponent<AlwaysVisibleTooltip>().tooltip = tip;
     }
 
     // ---- shaders and small textures -----------------------------------------------------------
@@ -267,6 +290,7 @@ public sealed class NeoStartup : Component
         var view = GetComponent<GameView>();
         if (controller == null || view == null) return;
         BoardSounds.Prepare(BoardSounds.BoardIds);
+        Game.Manager.LocalizationManager.Shared.LoadShippedTables();
         view.Init();
         controller.OnEnterFromMenu((int)AtomsDict.GameMode.Neo);
         Destroy();

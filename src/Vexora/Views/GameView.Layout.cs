@@ -50,8 +50,8 @@ public sealed partial class GameView
         {
             GameBoard_Center.Rect.Size = new Vector2(3 * atomRadius, 3 * atomRadius);
             if (GameBoard_Center.Find("ToolTip") is { } tip)
-                foreach (var text in tip.GetComponentsInChildren<MoleculeObject>(includeInactive: true))
-                    text.SetCurve(1.5f * atomRadius, text.moleculeText?.FontSize ?? 24f);
+                foreach (var curve in tip.GetComponentsInChildren<CircularTextLabel>(includeInactive: true))
+                    curve.Radius = 1.5f * atomRadius * (curve.Radius < 0 ? -1f : 1f);
         }
     }
 
@@ -118,7 +118,7 @@ public sealed partial class GameView
 
     public void SetUndoPossible(bool possible)
     {
-        if (UndoButton?.GetComponent<Image>() is { } image) image.Color = Color.White.WithAlpha(possible ? 1f : 0.3f);
+        UndoButton?.GetComponent<PixelButton>()?.SetNormalTint(Color.White.WithAlpha(possible ? 1f : 0.3f));
     }
 
     public Node? CreateAtomObject(Atom.Type type)

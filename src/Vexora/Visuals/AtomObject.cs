@@ -375,7 +375,8 @@ public sealed class MetaCircle : Component
         int n = vertices.Length - 1;
         var meshColors = mesh.Colors;
         var c = new Color(currentColor.R, currentColor.G, currentColor.B, atomAngle / 360f);
-        bool changed = meshColors.Length == 0 || meshColors[0] != c;
+        // Colours reach the screen as bytes: a change below one step is not worth a new upload.
+        bool changed = meshColors.Length == 0 || meshColors[0].ToBytes() != c.ToBytes();
         if (changed) for (int i = 0; i < meshColors.Length; i++) meshColors[i] = c;
 
         var world = WorldPosition();
@@ -414,9 +415,16 @@ public sealed class MetaCircle : Component
                     vertices[k] = CircleVertices[k] + DragVectors[k];
                     if (DragVectors[k].LengthSquared() > 1e-6f || ForceVectors[k].LengthSquared() > 1e-8f) still = false;
                 }
+                // The mesh is sent again only when its rim moved visibly (a third of a canvas unit, well under a pixel).
                 var mv = mesh.Vertices;
-                Array.Copy(vertices, mv, Math.Min(mv.Length, vertices.Length));
-                changed = true;
+                int count = Math.Min(mv.Length, vertices.Length);
+                float moved = 0;
+                for (int k = 0; k < count; k++) moved = MathF.Max(moved, Vector3.DistanceSquared(mv[k], vertices[k]));
+                if (moved > 0.09f || (still && moved > 0f))
+                {
+                    Array.Copy(vertices, mv, count);
+                    changed = true;
+                }
                 atRest = still && !moving;
             }
         }
@@ -452,12 +460,12 @@ public sealed class MoleculeObject : Component
 
     public void SetRotation(float angle) => Node.RotationZ = angle;
 
-    /// <summary>Puts the text on the circle of <paramref name="radius"/> (the node turns it to its angle) at the given size.</summary>
+    /// <summary>Bends the text onto the circle of <paramref name="radius"/> (the node turns it to its angle) at the given size.</summary>
     public void SetCurve(float radius, float fontSize)
     {
         if (moleculeText == null) return;
         moleculeText.FontSize = fontSize;
-        if (moleculeText.Node != Node) moleculeText.Node.LocalPosition = new Vector3(0, radius, 0);
+        if (moleculeText.GetComponent<Game.Views.CircularTextLabel>() is { } curve) curve.Radius = radius;
     }
 }
 

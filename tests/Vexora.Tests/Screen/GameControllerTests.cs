@@ -62,6 +62,12 @@ public class GameControllerTests
         f.Host.SimulateFocus(false);
         Assert.Equal(model.gs.MoveCount, f.App.GetSaveGame("neo")!.MoveCount);
         Assert.Equal(1, model.gs.MoveCount);
+
+        // Closing the window saves too.
+        model.ExecuteAction(Insert, Boards.Gap(0));
+        f.Settle();
+        f.Host.SimulateQuit();
+        Assert.Equal(2, f.App.GetSaveGame("neo")!.MoveCount);
     }
 
     [Fact]

@@ -194,4 +194,45 @@ public class GameModeTests
         Assert.True(far.isValid && !far.centerAtom && far.gapIndex >= 0);
         Assert.False(mode.SelectionFor(ActionType.TapCenter, null, 0, r).isValid);
     }
+
+    [Fact]
+    public void AWaitingMessageTakesTheCentreUntilItIsTapped()
+    {
+        using var f = Game(4, "{i:80,t:p}");
+        var model = ScreenFixture.Model;
+        var mode = f.Controller.GameMode!;
+        // The first plus the player sees queues its introduction (the game's first centre may have been one already).
+        model.gs.MessageQueue.Clear();
+        f.App.Appstate.Unlocks.Clear();
+        model.AtomEvent(EventType.AtomSpawnedInCenter, model.gs.CenterAtom!.id, 0f);
+        model.AtomEvent(EventType.AtomSpawnedInCenter, model.gs.CenterAtom!.id, 0f);
+        Assert.Equal(["show.atomintro:" + Atom.Type.Plus.GetID()], model.gs.MessageQueue);
+        Assert.True(f.App.HasSeenAtom(Atom.Type.Plus.GetID()));
+        f.Host.Advance(0.5f);
+        mode.GameMoveEnded();
+        Assert.Equal(GameMode.OpenMessageTool, mode.ActiveToolId);
+        Assert.False(f.View.CenterAtom!.Node.ActiveSelf);
+
+        // A gap does nothing while the message waits; the centre opens it.
+        Tap(f, At(f, 45f, 1f));
+        Assert.Single(model.gs.MessageQueue);
+        Tap(f, At(f, 0f, 0f));
+        Assert.Empty(model.gs.MessageQueue);
+        Assert.Equal("", mode.ActiveToolId);
+        Assert.Null(f.View.ActionAtom);
+        Assert.True(f.View.CenterAtom.Node.ActiveSelf);
+        Assert.Equal(Atom.Type.Plus, model.gs.CenterAtom!.type);
+    }
+
+    [Theory]
+    [InlineData("insert_atom", "")]
+    [InlineData("absorb_atom", "")]
+    [InlineData("copy_atom", "... select ...")]
+    [InlineData("pop_message_action", "... tap ...||... here ...")]
+    public void TheCentreHintNamesWhatToPick(string actionId, string hint)
+    {
+        using var f = Game(3);
+        global::Game.Manager.LocalizationManager.Shared.LoadShippedTables();
+        Assert.Equal(hint, GameMode.HintFor(AtomAction.GetActionById(actionId) ?? new PopMessageAction()));
+    }
 }

@@ -6,8 +6,6 @@ using Game.Model;
 using Game.Views;
 using static Game.Model.Vexora;
 
-// One display, one window at a time: the window tests of this assembly run one after another.
-
 namespace Tests.Screen;
 
 /// <summary>Plays the game in a real window with real mouse clicks sent through the X server.</summary>
