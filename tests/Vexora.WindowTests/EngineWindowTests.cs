@@ -13,7 +13,7 @@ public class EngineWindowTests
 {
     static readonly object WindowGate = new();
 
-    static void WithWindow(Action<DesktopHost> body)
+    internal static void WithWindow(Action<DesktopHost> body)
     {
         Exception? failure = null;
         var t = new Thread(() =>
@@ -34,7 +34,7 @@ public class EngineWindowTests
         if (failure != null) throw new Exception("window test failed", failure);
     }
 
-    static void Frames(DesktopHost host, int n)
+    internal static void Frames(DesktopHost host, int n)
     {
         for (int i = 0; i < n; i++) host.RunFrame(1f / 60f);
     }
