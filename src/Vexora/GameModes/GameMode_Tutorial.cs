@@ -33,13 +33,6 @@ public sealed class GameMode_Tutorial : GameMode
         public Vector2 boardDirection;
     }
 
-    // Seams to the menus and the realm colours; each is optional.
-    /// <summary>Whether the menu controller is in its Tutorial state; unset, the tutorial takes input.</summary>
-    public static Func<bool>? MenuIsInTutorial;
-    /// <summary>Asks the menu controller for its Game state, animated; unset, the game controller enters the main mode itself.</summary>
-    public static Action? MenuGoToGame;
-    /// <summary>Starts the realm colour transition (realm, seconds).</summary>
-    public static Action<Realms.Type, float>? TransitionRealmColors;
     /// <summary>Finds the tool bar the tutorial fills: the game screen's own when it takes tutorial entries, else the tutorial's button bar.</summary>
     public static Func<GameView, ITutorialToolBar?> ToolBarSource = v =>
         v.ToolBar?.GetComponentInChildren<ITutorialToolBar>(includeInactive: true)
@@ -66,7 +59,7 @@ public sealed class GameMode_Tutorial : GameMode
             // Counted as done as soon as it starts, even if the player leaves it early.
             app.MarkTutorialCompleted();
         }
-        TransitionRealmColors?.Invoke(Realms.Type.Pretime, 2f);
+        RealmsController.Shared?.TransitionToRealm(Realms.Type.Pretime, 2f);
 
         var t = view.Tutorial;
         view.ToolBar?.SetActive(false);
@@ -83,6 +76,9 @@ public sealed class GameMode_Tutorial : GameMode
     public static bool IsTutorialCurrent() => GameController.Shared?.GameMode is GameMode_Tutorial;
 
     public override AtomsDict.GameMode Type() => AtomsDict.GameMode.Tutorial;
+
+    /// <summary>The board listens only while the menus show the tutorial (a scene without menus always does).</summary>
+    static bool MenuIsInTutorial => MenuController.Shared is not { IsAlive: true } menu || menu.GetState() == MenuController.MenuState.Tutorial;
 
     /// <summary>The mode still runs the game; a tutorial left behind must not act on the next one.</summary>
     bool IsLive => GameController.Shared is not { } c || c.GameMode == null || c.GameMode == this;
@@ -119,7 +115,7 @@ public sealed class GameMode_Tutorial : GameMode
             case EventType.GameEntered:
                 Model.gs.Init();
                 SetupStep(StepID.Intro_0);
-                TransitionRealmColors?.Invoke(Realms.Type.Pretime, 1f);
+                RealmsController.Shared?.TransitionToRealm(Realms.Type.Pretime, 1f);
                 break;
         }
     }
@@ -157,7 +153,7 @@ public sealed class GameMode_Tutorial : GameMode
 
     public override void CheckUserInput()
     {
-        if (state != State.playing || MenuIsInTutorial?.Invoke() == false) return;
+        if (state != State.playing || !MenuIsInTutorial) return;
         bool usingTool = ActiveToolId.Length != 0;
         AtomAction? action = usingTool
             ? Tools.Shared.GetToolById(ActiveToolId) is { } tool ? AtomAction.GetActionById(tool.ActionID) : null
@@ -249,7 +245,7 @@ public sealed class GameMode_Tutorial : GameMode
     {
         BoardSounds.Play("tutorial.end");
         HideTapTarget();
-        if (MenuGoToGame != null) MenuGoToGame();
+        if (MenuController.Shared is { IsAlive: true } menu) menu.TransitionToState(MenuController.MenuState.Game, animated: true);
         else GameController.Shared?.OnEnterFromMenu((int)AtomsDict.GameMode.Neo);
     }
 

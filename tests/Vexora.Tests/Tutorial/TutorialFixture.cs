@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Ui;
+using Game.Controller;
 using Game.GameModes;
 using Game.Model;
 using Game.Views;
@@ -14,11 +15,25 @@ public sealed class TutorialFixture : IDisposable
     public readonly ScreenFixture Screen = new(enterGame: false);
     public readonly TutorialButtonBar Bar;
 
-    public TutorialFixture()
+    public readonly MenuController? Menu;
+
+    /// <param name="withMenu">Enter through a menu controller's Tutorial state instead of the game controller alone.</param>
+    public TutorialFixture(bool withMenu = false)
     {
         Bar = Screen.View.Tutorial.Container!.GetComponentInChildren<TutorialButtonBar>(includeInactive: true)!;
-        Screen.View.Init();
-        Screen.Controller.OnEnterFromMenu(-1);
+        if (withMenu)
+        {
+            Menu = MenuController.Create(Screen.Screen.Canvas.Node, Screen.Screen.Canvas.Node);
+            Host.Step();
+            // Without the menu pages the menus start in Game; the tutorial is entered from the game-mode page.
+            Menu.menuState = MenuController.MenuState.GameMode;
+            Menu.TransitionToState(MenuController.MenuState.Tutorial);
+        }
+        else
+        {
+            Screen.View.Init();
+            Screen.Controller.OnEnterFromMenu(-1);
+        }
         Host.Step();
     }
 
@@ -79,8 +94,12 @@ public sealed class TutorialFixture : IDisposable
 
     public void Dispose()
     {
-        MenuIsInTutorial = null;
-        MenuGoToGame = null;
+        if (Menu != null)
+        {
+            // The menu controller clears its input gate when it goes.
+            Menu.Node.Destroy();
+            Host.Step();
+        }
         Screen.Dispose();
     }
 }

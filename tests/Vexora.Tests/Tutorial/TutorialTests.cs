@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Ui;
+using Game.Controller;
 using Game.GameModes;
 using Game.Manager;
 using Game.Model;
@@ -162,25 +163,31 @@ public class TutorialTests
     }
 
     [Fact]
-    public void NextDoesNothingWhilePlayingAndTheBoardListensOnlyInTheTutorialMenu()
+    public void ThroughTheMenusTheBoardListensOnlyInTheTutorialStateAndTheEndEntersTheGame()
     {
-        using var f = new TutorialFixture();
+        using var f = new TutorialFixture(withMenu: true);
+        Assert.Contains("newgame", f.Sounds);
         f.Jump(StepID.GameBoard_Intro, 5f);
         f.PressBar();
         Assert.Equal(StepID.Insert_Atom, f.Mode.currentStep);
         f.Mode.OnNextButtonClicked();
         Assert.Equal(StepID.Insert_Atom, f.Mode.currentStep);
 
-        bool inTutorial = false;
-        MenuIsInTutorial = () => inTutorial;
+        f.Menu!.menuState = MenuController.MenuState.GameMode;
         f.Press(f.AtGap(3));
         Assert.Equal(9, Model.gs.Atoms.Count);
-        inTutorial = true;
+        f.Menu.menuState = MenuController.MenuState.Tutorial;
         f.Press(f.AtGap(3));
         Assert.Equal(10, Model.gs.Atoms.Count);
         // Judged: input stays blocked until Next.
         f.Press(f.AtGap(3));
         Assert.Equal(10, Model.gs.Atoms.Count);
+
+        // The end goes through the menus' Game state into the main mode.
+        f.Jump(StepID.Complete);
+        f.PressBar(1.1f);
+        Assert.Equal(MenuController.MenuState.Game, f.Menu.GetState());
+        Assert.IsType<GameMode_Neo>(f.Screen.Controller.GameMode);
     }
 
     [Theory]
