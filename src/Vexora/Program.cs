@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Game.Debug;
 using Game.Views;
 
 namespace Game;
@@ -9,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (DeveloperCommands.TryRun(args, out int exitCode)) return exitCode;
         double? smokeSeconds = null;
         string? screenshot = null;
         for (int i = 0; i < args.Length; i++)

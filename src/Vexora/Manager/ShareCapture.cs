@@ -94,8 +94,8 @@ public sealed class ShareCapture : Component
         public static readonly Vector2 Title = new(540, 1225);
         public static readonly Vector2 Atom = new(540, 790);
         public const float AtomDiameter = 480;
-        public static readonly Vector2 Score = new(540, 390);
-        public static readonly Vector2 Name = new(540, 268);
+        public static readonly Vector2 Score = new(540, 360);
+        public static readonly Vector2 Name = new(540, 245);
         public static readonly Vector2 Date = new(60, 70);
         public static readonly Vector2 Version = new(1020, 70);
 

@@ -132,6 +132,8 @@ public static class GameScreen
         view.Pointer = pointer;
         view.SelectionOutline = outline;
         controller.GameView = view;
+        view.headerView = HeaderScene.Build(board);
+        view.ToolBar = ToolBarScene.Build(footer, templates, atomPrefab).Node;
 
         layout.HeaderView = header;
         layout.FooterView = footer;
@@ -289,10 +291,11 @@ public sealed class NeoStartup : Component
         var controller = GetComponent<GameController>();
         var view = GetComponent<GameView>();
         if (controller == null || view == null) return;
-        BoardSounds.Prepare(BoardSounds.BoardIds);
         Game.Manager.LocalizationManager.Shared.LoadShippedTables();
         view.Init();
         controller.OnEnterFromMenu((int)AtomsDict.GameMode.Neo);
+        // The board's sounds are made after the first frame is up, not before it.
+        Host.Scheduler.Delay(0.05f, () => BoardSounds.Prepare(BoardSounds.BoardIds));
         Destroy();
     }
 }

@@ -179,6 +179,7 @@ public sealed partial class GameView : Component
         }
 
         UpdateAtomLayout();
+        RefreshToolCooldowns();
         headerView?.SetHighestElement(gs.HighestElement);
         headerView?.UpdateHighscore(gs.Score, immediate: true);
         headerView?.ShowHeartView(true);
@@ -513,7 +514,11 @@ public sealed partial class GameView : Component
         int free = Model.GetMaxAtoms() - Model.gs.Atoms.Count;
         headerView?.SetNumberOfHearts(free < 4 ? free : -1);
         headerView?.SetHighestElement(Model.gs.HighestElement);
+        RefreshToolCooldowns();
     }
+
+    void RefreshToolCooldowns() =>
+        ToolBar?.GetComponent<Game.Views.ToolBar>()?.UpdateCooldowns(Model.gs.ActiveTools, Model.gs.MoveCount);
 
     void ParticleSpawnEvent(Event e, float d)
     {

@@ -1,5 +1,5 @@
-using Game.Manager;
 using Engine;
+using Game.Manager;
 using Game.Model;
 using Game.Model.Effects;
 using static Game.Model.Vexora;

@@ -142,12 +142,13 @@ public class BigAtomWindowTests
                 File.Copy(shared!, Path.Combine(ShotFolder, "share_card.png"), overwrite: true);
 
                 var pixels = TextureFiles.Decode(png)!;
-                var atom = pixels.GetPixel(540 - 100, ShareCapture.CardHeight - 790 + 60);
+                var atom = pixels.GetPixel(540 - 100, ShareCapture.CardHeight - (int)ShareCapture.Layout.Atom.Y + 60);
                 var main = AtomsDict.Shared.GetAtomInfo(7).aColors.MainCircle;
                 Assert.True(MathF.Abs(atom.R - main.R) < 0.25f && MathF.Abs(atom.B - main.B) < 0.25f, $"the atom on the card is {atom}");
                 // The score is drawn in white under the atom.
                 bool white = false;
-                for (int y = ShareCapture.CardHeight - 390 - 50; y < ShareCapture.CardHeight - 390 + 50 && !white; y++)
+                int scoreRow = ShareCapture.CardHeight - (int)ShareCapture.Layout.Score.Y;
+                for (int y = scoreRow - 50; y < scoreRow + 50 && !white; y++)
                     for (int x = 300; x < 780; x++)
                         if (Luma(pixels.GetPixel(x, y)) > 0.9f) { white = true; break; }
                 Assert.True(white, "no score text under the atom");
