@@ -33,11 +33,6 @@ public sealed class GameMode_Tutorial : GameMode
         public Vector2 boardDirection;
     }
 
-    /// <summary>Finds the tool bar the tutorial fills: the game screen's own when it takes tutorial entries, else the tutorial's button bar.</summary>
-    public static Func<GameView, ITutorialToolBar?> ToolBarSource = v =>
-        v.ToolBar?.GetComponentInChildren<ITutorialToolBar>(includeInactive: true)
-        ?? v.Tutorial.Container?.GetComponentInChildren<ITutorialToolBar>(includeInactive: true);
-
     public const float FeedbackDelay = 1.4f;
 
     public State state = State.playing;
@@ -62,6 +57,11 @@ public sealed class GameMode_Tutorial : GameMode
         RealmsController.Shared?.TransitionToRealm(Realms.Type.Pretime, 2f);
 
         var t = view.Tutorial;
+        if (view.headerView is GameBoardHeaderView header)
+        {
+            header.ScoreLabel?.Node.SetActive(false);
+            header.HighestElementLabel?.Node.SetActive(false);
+        }
         view.ToolBar?.SetActive(false);
         view.UndoButton?.SetActive(false);
         view.AtomsContainer?.SetActive(false);
@@ -101,7 +101,10 @@ public sealed class GameMode_Tutorial : GameMode
         Host.Current?.Scheduler.Cancel(this);
     }
 
-    ITutorialToolBar? Bar => ToolBarSource(GameView);
+    ToolBar? Bar => GameView.ToolBar?.GetComponent<ToolBar>();
+
+    static ToolBar.ActionData Entry(string id, string spriteId, bool pulse) =>
+        new(id, SpriteDict.Shared?.GetSpriteById(spriteId), int.MinValue, false, "", pulse);
 
     // ---- steps --------------------------------------------------------------------------------
 
@@ -202,7 +205,7 @@ public sealed class GameMode_Tutorial : GameMode
             GameView.ToolBar?.SetActive(true);
             string sprite = label switch { "Retry" => "a.retry", "Play" => "a.play", _ => "a.next_padded" };
             RestoreTapTargetParent();
-            Bar?.SetActions([new TutorialToolBarEntry(label, sprite, int.MinValue, false, "", true)], _ => OnNextButtonClicked());
+            Bar?.SetActions([Entry(label, sprite, pulse: true)], _ => OnNextButtonClicked());
         });
     }
 
@@ -234,10 +237,11 @@ public sealed class GameMode_Tutorial : GameMode
     {
         GameView.ToolBar?.SetActive(true);
         RestoreTapTargetParent();
-        Bar?.SetActions([new TutorialToolBarEntry(toolId, toolId, int.MinValue, false, "", false)], onTap);
+        string sprite = Tools.Shared.GetToolById(toolId)?.GetSpriteKey() ?? toolId;
+        Bar?.SetActions([Entry(toolId, sprite, pulse: false)], onTap);
     }
 
-    public void HideToolBarCancelButton() => Bar?.HideCancelButton();
+    public void HideToolBarCancelButton() => Bar?.CancelButton?.SetActive(false);
 
     public Node? GetToolBarItem(int index) => Bar?.GetToolItemTransform(index);
 

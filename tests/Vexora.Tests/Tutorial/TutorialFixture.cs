@@ -13,14 +13,14 @@ namespace Tests.Tutorial;
 public sealed class TutorialFixture : IDisposable
 {
     public readonly ScreenFixture Screen = new(enterGame: false);
-    public readonly TutorialButtonBar Bar;
+    public readonly ToolBar Bar;
 
     public readonly MenuController? Menu;
 
     /// <param name="withMenu">Enter through a menu controller's Tutorial state instead of the game controller alone.</param>
     public TutorialFixture(bool withMenu = false)
     {
-        Bar = Screen.View.Tutorial.Container!.GetComponentInChildren<TutorialButtonBar>(includeInactive: true)!;
+        Bar = Screen.View.ToolBar!.GetComponent<ToolBar>()!;
         if (withMenu)
         {
             Menu = MenuController.Create(Screen.Screen.Canvas.Node, Screen.Screen.Canvas.Node);
@@ -53,7 +53,7 @@ public sealed class TutorialFixture : IDisposable
     {
         if (wait > 0) Wait(wait);
         Assert.Single(Bar.toolItems);
-        Bar.toolItems[0].GetComponent<Button>()!.Press();
+        Bar.toolItems[0].GetComponentInChildren<Button>(includeInactive: true)!.Press();
         Host.Step();
     }
 

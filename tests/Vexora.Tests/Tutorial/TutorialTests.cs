@@ -38,6 +38,8 @@ public class TutorialTests
         // The story shows; the ring and the bar wait.
         Assert.True(f.View.Tutorial.story_container!.ActiveSelf);
         Assert.False(f.View.GameRing!.Node.ActiveSelf);
+        Assert.False(Header(f).ScoreLabel!.Node.ActiveSelf);
+        Assert.False(Header(f).HighestElementLabel!.Node.ActiveSelf);
         Assert.Empty(f.BarItems);
         f.Wait(2.6f);
         Assert.Equal(["Next"], f.BarItems);
@@ -132,7 +134,11 @@ public class TutorialTests
         Assert.Contains("tutorial.end", f.Sounds);
         Assert.IsType<GameMode_Neo>(f.Screen.Controller.GameMode);
         Assert.False(AchievementSystem.IsTutorialCurrent?.Invoke());
+        Assert.True(Header(f).ScoreLabel!.Node.ActiveSelf);
+        Assert.False(f.View.Tutorial.Container!.ActiveSelf);
     }
+
+    static Game.Views.GameBoardHeaderView Header(TutorialFixture f) => (Game.Views.GameBoardHeaderView)f.View.headerView!;
 
     [Fact]
     public void AFailedStepOffersRetryAndARetryGetsThePreparedBoard()

@@ -8,7 +8,7 @@ namespace Game.Views;
 
 /// <summary>
 /// Builds the tutorial's part of the game screen in code: the story pictures, the text around the
-/// board, the pulsing tap marker, the tick and the cross, and a one-button bar for "Next" and "Retry".
+/// board, the pulsing tap marker, the tick and the cross.
 /// Everything hangs under one container that covers the screen with the board's own origin, so the
 /// marker is placed in the board's parent space.
 /// </summary>
@@ -18,7 +18,7 @@ public static class TutorialScene
     public static readonly Color Good = new(0.45f, 0.95f, 0.6f, 1f);
     public static readonly Color Bad = new(1f, 0.42f, 0.42f, 1f);
 
-    public static TutorialButtonBar Build(GameView view)
+    public static void Build(GameView view)
     {
         var board = view.GameBoard ?? throw new InvalidOperationException("The tutorial needs the game board.");
         var screen = board.Parent ?? throw new InvalidOperationException("The game board needs a parent.");
@@ -66,8 +66,6 @@ public static class TutorialScene
         var tick = Picture("CorrectImage", container, Tick(32), Vector2.Zero, new Vector2(100, 100), Good);
         var cross = Picture("IncorrectImage", container, Cross(32), Vector2.Zero, new Vector2(100, 100), Bad);
 
-        var bar = TutorialButtonBar.Build(container);
-
         var t = view.Tutorial;
         t.Container = container;
         t.TapTarget = marker;
@@ -82,7 +80,6 @@ public static class TutorialScene
         t.story_atom = atom;
         t.story_particles = particles;
         container.SetActive(false);
-        return bar;
     }
 
     static Node Picture(string name, Node parent, Texture texture, Vector2 position, Vector2 size, Color? colour = null)
