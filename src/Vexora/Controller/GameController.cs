@@ -101,7 +101,12 @@ public sealed class GameController : Component
         fifthMoveSaveDue = false;
         Model.RestartGame(new List<string>(tools));
         GameView?.RebuildFromModel(true);
-        GameMode?.UpdateToolBar();
+        if (GameMode != null)
+        {
+            var realm = GameMode.Type() == AtomsDict.GameMode.Tutorial ? Realms.Type.Pretime : (Realms.Type)Model.gs.Realm;
+            RealmsController.Shared?.TransitionToRealm(realm, 1f);
+            GameMode.UpdateToolBar();
+        }
         SaveState();
     }
 

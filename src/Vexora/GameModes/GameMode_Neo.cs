@@ -78,6 +78,7 @@ public sealed class GameMode_Neo : GameMode
                 break;
             case EventType.GameEntered:
                 UpdateToolBar();
+                Controller.RealmsController.Shared?.TransitionToRealm((Realms.Type)Model.gs.Realm, 1f);
                 break;
             case EventType.GameOverEnd:
                 RecordHighscore();
