@@ -45,6 +45,7 @@ public static class Program
             new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance }.Start();
             var screen = GameScreen.Build(startGame: false);
             var overlays = Game.Views.Overlay.OverlayScene.Build();
+            Game.Views.Overlay.OverlayScene.AddGameMenuButton(screen.Canvas.Node);
             // Until the menu pages are in the scene, entering the main menu enters the game.
             Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
             bool drawn = false;

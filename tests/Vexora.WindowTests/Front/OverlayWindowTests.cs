@@ -44,8 +44,10 @@ public class OverlayWindowTests(ITestOutputHelper output)
             new Node("RealmsController").AddComponent<RealmsController>();
             var screen = GameScreen.Build(startGame: false);
             var overlays = OverlayScene.Build();
+            OverlayScene.AddGameMenuButton(screen.Canvas.Node);
             MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
             Frames(host, 60);
+            Save(host, "game-with-menu-button.png");
             var model = Vexora.Shared;
             Assert.Equal(Vexora.GamePhase.WaitForInput, model.Phase);
 

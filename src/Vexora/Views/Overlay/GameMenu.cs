@@ -20,8 +20,9 @@ public sealed class GameMenu : Component, IOverlayView
     public string OverlayId => "GameMenu";
 
     /// <summary>Whether the running mode is the tutorial; the game controller's mode by default.</summary>
-    public static Func<bool> IsTutorialRunning = () =>
-        GameController.Shared?.GameMode?.Type() == AtomsDict.GameMode.Tutorial;
+    public static Func<bool> IsTutorialRunning = GameRunsTutorial;
+
+    public static bool GameRunsTutorial() => GameController.Shared?.GameMode?.Type() == AtomsDict.GameMode.Tutorial;
 
     protected override void Start() => ItemButton?.SetActive(false);
 
