@@ -78,10 +78,13 @@ public sealed class GameMode_Tutorial : GameMode
     public override AtomsDict.GameMode Type() => AtomsDict.GameMode.Tutorial;
 
     /// <summary>The board listens only while the menus show the tutorial (a scene without menus always does).</summary>
-    static bool MenuIsInTutorial => MenuController.Shared is not { IsAlive: true } menu || menu.GetState() == MenuController.MenuState.Tutorial;
+    static bool MenuIsInTutorial => Menu is not { } menu || menu.GetState() == MenuController.MenuState.Tutorial;
+
+    /// <summary>The menu controller of the running scene, if it has one.</summary>
+    static MenuController? Menu => MenuController.Shared is { IsAlive: true } m && m.Host == Host.Current ? m : null;
 
     /// <summary>The mode still runs the game; a tutorial left behind must not act on the next one.</summary>
-    bool IsLive => GameController.Shared is not { } c || c.GameMode == null || c.GameMode == this;
+    bool IsLive => GameController.Shared is not { IsAlive: true } c || c.GameMode == null || c.GameMode == this;
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of real time, while this tutorial still runs.</summary>
     public void Later(float delay, Action action)
@@ -110,6 +113,8 @@ public sealed class GameMode_Tutorial : GameMode
 
     public override void OnEvent(Event e)
     {
+        // A tutorial left behind must not reset the game that replaced it.
+        if (!IsLive) return;
         switch (e.Type)
         {
             case EventType.GameMoveEnded:
@@ -249,7 +254,7 @@ public sealed class GameMode_Tutorial : GameMode
     {
         BoardSounds.Play("tutorial.end");
         HideTapTarget();
-        if (MenuController.Shared is { IsAlive: true } menu) menu.TransitionToState(MenuController.MenuState.Game, animated: true);
+        if (Menu is { } menu) menu.TransitionToState(MenuController.MenuState.Game, animated: true);
         else GameController.Shared?.OnEnterFromMenu((int)AtomsDict.GameMode.Neo);
     }
 
