@@ -73,7 +73,8 @@ public sealed class GameMode_Tutorial : GameMode
     }
 
     /// <summary>Answers the achievement system: nothing is achieved while a tutorial is the game's mode.</summary>
-    public static bool IsTutorialCurrent() => GameController.Shared?.GameMode is GameMode_Tutorial;
+    public static bool IsTutorialCurrent() =>
+        GameController.Shared is { IsAlive: true } c && c.Host == Host.Current && c.GameMode is GameMode_Tutorial;
 
     public override AtomsDict.GameMode Type() => AtomsDict.GameMode.Tutorial;
 
@@ -84,7 +85,7 @@ public sealed class GameMode_Tutorial : GameMode
     static MenuController? Menu => MenuController.Shared is { IsAlive: true } m && m.Host == Host.Current ? m : null;
 
     /// <summary>The mode still runs the game; a tutorial left behind must not act on the next one.</summary>
-    bool IsLive => GameController.Shared is not { IsAlive: true } c || c.GameMode == null || c.GameMode == this;
+    bool IsLive => GameController.Shared is not { } c || (c.IsAlive && c.Host == Host.Current && (c.GameMode == null || c.GameMode == this));
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of real time, while this tutorial still runs.</summary>
     public void Later(float delay, Action action)
@@ -350,7 +351,8 @@ public sealed class GameMode_Tutorial : GameMode
     {
         if (GameView.Tutorial.TapTarget is not { } marker) return;
         marker.SetActive(true);
-        tapTargetTween?.Kill();
+        // Also the pulse of a tutorial restarted from the game menu.
+        Tween.Kill(marker);
         tapTargetTween = null;
         if (marker.Rect != null) marker.Rect.Size = new Vector2(MarkerSide, MarkerSide);
         if (marker.GetComponent<Image>() is not { } image) return;

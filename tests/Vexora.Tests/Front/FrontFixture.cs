@@ -118,6 +118,10 @@ public sealed class FrontFixture : IDisposable
         MenuController.NativeReview = Platform.RequestReview;
         GameMenu.IsTutorialRunning = GameMenu.GameRunsTutorial;
         GameMode.MenuAllowsBoardInput = null;
+        // The view and the controllers listen to the shared model until their scenes are gone.
+        Screen.Canvas.Node.Destroy();
+        Overlays.Canvas.Node.Destroy();
+        Host.Step();
         Host.Dispose();
         Data.Dispose();
     }
