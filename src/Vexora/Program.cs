@@ -42,7 +42,7 @@ public static class Program
         }
         using (host)
         {
-            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance }.Start();
+            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance, Achievements = Game.Manager.AchievementSystem.Shared }.Start();
             var screen = GameScreen.Build(startGame: false);
             var overlays = Game.Views.Overlay.OverlayScene.Build();
             Game.Views.Overlay.OverlayScene.AddGameMenuButton(screen.Canvas.Node);

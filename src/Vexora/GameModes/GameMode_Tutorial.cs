@@ -46,7 +46,6 @@ public sealed class GameMode_Tutorial : GameMode
 
     public GameMode_Tutorial(GameView view) : base(view)
     {
-        AchievementSystem.IsTutorialCurrent = IsTutorialCurrent;
         if (AppManager.Shared is { } app)
         {
             app.OnScreenSizeChanged += OnScreenSizeChanged;
@@ -71,10 +70,6 @@ public sealed class GameMode_Tutorial : GameMode
             n?.SetActive(false);
         if (t.story_particles != null) t.story_particles.LocalScale = Vector3.Zero;
     }
-
-    /// <summary>Answers the achievement system: nothing is achieved while a tutorial is the game's mode.</summary>
-    public static bool IsTutorialCurrent() =>
-        GameController.Shared is { IsAlive: true } c && c.Host == Host.Current && c.GameMode is GameMode_Tutorial;
 
     public override AtomsDict.GameMode Type() => AtomsDict.GameMode.Tutorial;
 
