@@ -118,9 +118,9 @@ public sealed class FrontFixture : IDisposable
         MenuController.NativeReview = Platform.RequestReview;
         GameMenu.IsTutorialRunning = GameMenu.GameRunsTutorial;
         GameMode.MenuAllowsBoardInput = null;
-        // The view and the controllers listen to the shared model until their scenes are gone.
-        Screen.Canvas.Node.Destroy();
-        Overlays.Canvas.Node.Destroy();
+        // Disposing a host leaves its scene as it is: take the scene down first, so no view, controller
+        // or overlay of this test keeps listening to the shared model and achievement system.
+        foreach (var node in Host.Root.Children.ToList()) node.Destroy();
         Host.Step();
         Host.Dispose();
         Data.Dispose();

@@ -278,10 +278,10 @@ public static class OverlayScene
         atom.Rect!.SetAnchors(new Vector2(0, 0.5f));
         atom.Rect.AnchoredPosition = new Vector2(68, 0);
         var disc = Fill("Image", atom).AddComponent<Image>();
-        disc.Sprite = DiscSprite();
+        disc.Sprite = MenuSprites.Disc;
         disc.RaycastTarget = false;
         var overlay = Fill("Overlay", atom).AddComponent<Image>();
-        overlay.Sprite = RingSprite();
+        overlay.Sprite = MenuSprites.SelectionRing;
         overlay.RaycastTarget = false;
         var symbol = Text("Symbol", atom, new Vector2(112, 48), "", TextBody, Color.White);
         symbol.Rect!.AnchoredPosition = new Vector2(0, 8);
@@ -316,27 +316,6 @@ public static class OverlayScene
         return info;
     }
 
-    static Sprite? disc, ring;
-
-    /// <summary>A pixel disc (16 texels) for the small atoms of the realm list.</summary>
-    static Sprite DiscSprite() => disc ??= Circle("disc", filled: true);
-
-    static Sprite RingSprite() => ring ??= Circle("disc-ring", filled: false);
-
-    static Sprite Circle(string name, bool filled)
-    {
-        const int s = 16;
-        var t = new Texture(s, s) { Name = name, Bilinear = false };
-        for (int x = 0; x < s; x++)
-            for (int y = 0; y < s; y++)
-            {
-                float dx = x + 0.5f - s / 2f, dy = y + 0.5f - s / 2f;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                bool on = filled ? d <= s / 2f - 0.5f : d <= s / 2f - 0.5f && d > s / 2f - 2f;
-                t.SetPixel(x, y, on ? Color.White : Color.Clear);
-            }
-        return new Sprite(t);
-    }
 
     // ---- atom introduction ----------------------------------------------------------------------
 
