@@ -76,8 +76,12 @@ public sealed class GameController : Component
         GameView.UndoButton?.SetActive(false);
         if (gameMode == -1)
         {
-            // The tutorial comes with its own issue; until then a tutorial entry plays the main mode.
-            Log.Warning("The tutorial is not built yet; starting the main mode.");
+            // The tutorial sets up its own boards when it receives GameEntered.
+            GameMode = new GameMode_Tutorial(GameView);
+            BoardSounds.Play("newgame");
+            GameView.RebuildFromModel(true);
+            Model.GameEvent(EventType.GameEntered, 0, 0f);
+            return;
         }
         GameMode = new GameMode_Neo(GameView);
         var saved = AppManager.Shared?.GetSaveGame(AtomsDict.ModeID(AtomsDict.GameMode.Neo));

@@ -17,6 +17,11 @@ public sealed class GameMode_Neo : GameMode
     public GameMode_Neo(GameView view) : base(view)
     {
         view.Tutorial.Container?.SetActive(false);
+        if (view.headerView is GameBoardHeaderView header)
+        {
+            header.ScoreLabel?.Node.SetActive(true);
+            header.HighestElementLabel?.Node.SetActive(true);
+        }
         view.GameRing?.Node.SetActive(true);
         view.ToolBar?.SetActive(true);
         view.RealmsButton?.SetActive(true);

@@ -163,6 +163,7 @@ public static class GameScreen
         layout.gameView = view;
         layout.gameRing = ring;
         layout.RecomputeLayout();
+        TutorialScene.Build(view);
 
         if (startGame) controllerNode.AddComponent<NeoStartup>();
         return new Handles { Canvas = canvas, View = view, Controller = controller, Layout = layout, Effects = effects, Ring = ring };
