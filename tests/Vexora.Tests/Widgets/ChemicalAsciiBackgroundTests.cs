@@ -123,6 +123,9 @@ public class ChemicalAsciiBackgroundTests
     [Fact]
     public void ALetterShowsTwoSecondsAfterItIsDrawnAndItsBondHalfASecondLater()
     {
+        // The background keeps walking on its own while time passes: pin its rolls so no walk of
+        // its own lands on the watched cells by chance.
+        using var seeded = RandomSource.Override(new SystemRandomSource(7));
         var (rig, bg) = Background();
         using var _ = rig;
         rig.Host.Step(); // the first frame shows the starting picture
