@@ -42,7 +42,7 @@ public static class Program
         }
         using (host)
         {
-            new Game.Manager.AppManager().Start();
+            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance }.Start();
             var screen = GameScreen.Build(startGame: false);
             var overlays = Game.Views.Overlay.OverlayScene.Build();
             var menu = Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);

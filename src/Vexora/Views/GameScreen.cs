@@ -332,8 +332,6 @@ public sealed class NeoStartup : Component
         Game.Manager.LocalizationManager.Shared.LoadShippedTables();
         view.Init();
         controller.OnEnterFromMenu((int)AtomsDict.GameMode.Neo);
-        // The board's sounds are made after the first frame is up, not before it.
-        Host.Scheduler.Delay(0.05f, () => BoardSounds.Prepare(BoardSounds.BoardIds));
         Destroy();
     }
 }

@@ -118,6 +118,9 @@ public sealed class FrontFixture : IDisposable
         MenuController.NativeReview = Platform.RequestReview;
         GameMenu.IsTutorialRunning = GameMenu.GameRunsTutorial;
         GameMode.MenuAllowsBoardInput = null;
+        // Destroying the scene lets the views leave the shared model's event list; later model tests stay fast.
+        foreach (var top in Host.Root.Children.ToArray()) top.Destroy();
+        Host.Step();
         Host.Dispose();
         Data.Dispose();
     }

@@ -53,5 +53,9 @@ public class MenuFlowTests
         Assert.Equal(MenuController.MenuState.Main, menu.menuState);
         Assert.True(pages.Navigator.IsShown);
         Assert.Equal(HorizontalNavigator.MainMenuState.Main, pages.Navigator.menuState);
+
+        // The game view leaves the shared model's event list with the scene.
+        foreach (var top in host.Root.Children.ToArray()) top.Destroy();
+        host.Step();
     }
 }
