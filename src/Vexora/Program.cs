@@ -42,11 +42,14 @@ public static class Program
         }
         using (host)
         {
-            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance }.Start();
+            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance, Achievements = Game.Manager.AchievementSystem.Shared }.Start();
             var screen = GameScreen.Build(startGame: false);
             var overlays = Game.Views.Overlay.OverlayScene.Build();
+            Game.Views.Overlay.OverlayScene.AddGameMenuButton(screen.Canvas.Node);
             var menu = Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
-            MenuPages.Build().AttachTo(menu);
+            var pages = MenuPages.Build();
+            SettingsPageScene.Build(pages.SettingsPage);
+            pages.AttachTo(menu);
             bool drawn = false;
             host.Run(smokeSeconds, () =>
             {

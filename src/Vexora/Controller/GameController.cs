@@ -24,7 +24,12 @@ public sealed class GameController : Component
 
     static Vexora Model => Vexora.Shared;
 
-    protected override void OnCreate() => Shared = this;
+    protected override void OnCreate()
+    {
+        Shared = this;
+        // The achievement system leaves the tutorial's events alone; it asks the current mode.
+        AchievementSystem.IsTutorialCurrent ??= () => Shared?.GameMode?.Type() == AtomsDict.GameMode.Tutorial;
+    }
 
     protected override void Start()
     {

@@ -311,8 +311,8 @@ public class GameMode
     {
         var parts = message.Split(':', 3);
         string kind = parts[0], argument = parts.Length > 1 ? parts[1] : "";
-        // The introduction overlays come with the front end; until then the message is only noted.
-        if (kind is "show.atomintro" or "show.toolintro") Log.Info($"Introduction of {argument} (no overlay yet).");
+        if (kind == "show.atomintro") Game.Controller.OverlayController.Shared?.ShowInfo("atom:" + argument);
+        else if (kind == "show.toolintro") Game.Controller.OverlayController.Shared?.ShowInfo("tool:" + argument);
     }
 
     public void UpdateApperannce()
@@ -349,7 +349,9 @@ public class GameMode
         var gs = Model.gs;
         if (gs.MoveCount < gs.UndoCoolDown)
         {
-            Log.Info($"Undo is cooling down for {Math.Max(gs.UndoCoolDown - gs.MoveCount, 0)} more moves.");
+            string left = Math.Max(gs.UndoCoolDown - gs.MoveCount, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Game.Controller.OverlayController.Shared?.ShowDialog("timemachine_overheated".Localized(),
+                "timemachine_overheated_msg".Localized().Replace("{0}", left), ["ok"], ["a.ok"], null, false);
             return;
         }
         var previous = gs.previousGameState;

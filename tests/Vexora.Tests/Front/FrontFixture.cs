@@ -118,8 +118,9 @@ public sealed class FrontFixture : IDisposable
         MenuController.NativeReview = Platform.RequestReview;
         GameMenu.IsTutorialRunning = GameMenu.GameRunsTutorial;
         GameMode.MenuAllowsBoardInput = null;
-        // Destroying the scene lets the views leave the shared model's event list; later model tests stay fast.
-        foreach (var top in Host.Root.Children.ToArray()) top.Destroy();
+        // Disposing a host leaves its scene as it is: take the scene down first, so no view, controller
+        // or overlay of this test keeps listening to the shared model and achievement system.
+        foreach (var node in Host.Root.Children.ToList()) node.Destroy();
         Host.Step();
         Host.Dispose();
         Data.Dispose();

@@ -179,6 +179,31 @@ public class IntroAndSettingsTests
         Assert.False(plus.Cryptic_Desc);
     }
 
+    [Fact]
+    public void WithTheRealPagesTheSettingsPageOpensTheEncyclopaediaInTheGrid()
+    {
+        using var f = new FrontFixture();
+        var pages = MenuPages.Build();
+        var settings = SettingsPageScene.Build(pages.SettingsPage);
+        pages.AttachTo(f.Menu);
+        f.Start();
+        f.Frames(3);
+        Assert.Equal(MenuState.Main, f.Menu.menuState);
+        Assert.False(f.Screen.Canvas.Node.ActiveSelf);
+        Assert.Same(pages.Grid, settings.GuideGrid);
+        Assert.Equal("ui.atompedia".Localized(), settings.guideObject!.toolTipText);
+
+        settings.guideObject.OnClick.Invoke();
+        Assert.Equal(MenuState.GridSelection, f.Menu.menuState);
+        Assert.True(pages.Grid.Node.ActiveSelf);
+        Assert.Equal("operators".Localized(), pages.Grid.Title!.Text);
+        Assert.Equal(Atom.SpecialAtoms.Count, pages.Grid.ItemDefinesList.Count);
+
+        pages.Grid.GoBackToMainMenu();
+        settings.audioObject!.OnClick.Invoke();
+        Assert.Equal([f.Overlays.AudioSettings], f.Overlays.Controller.OpenOverlays);
+    }
+
     [Theory]
     [InlineData(1, MenuState.Tutorial, "tutorial.start")]
     [InlineData(0, MenuState.Main, "dialog.cancel")]
