@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Game.Controller;
@@ -40,6 +41,9 @@ public class MenuFlowTests
         host.Advance(0.5f);
         Assert.Equal(MenuController.MenuState.GameMode, menu.menuState);
         Assert.True(pages.GameMode.Node.ActiveInHierarchy);
+        // The slides end with the page filling the screen.
+        var middle = pages.Canvas.Size / 2;
+        Assert.True(Vector2.Distance(middle, pages.GameMode.Node.Position) < 0.5f, $"game-mode page at {pages.GameMode.Node.Position}");
         Assert.False(pages.Navigator.MenuBar!.ActiveSelf);
 
         pages.GameMode.PlayButton!.Press();
@@ -53,5 +57,11 @@ public class MenuFlowTests
         Assert.Equal(MenuController.MenuState.Main, menu.menuState);
         Assert.True(pages.Navigator.IsShown);
         Assert.Equal(HorizontalNavigator.MainMenuState.Main, pages.Navigator.menuState);
+        Assert.True(Vector2.Distance(middle, pages.Navigator.Node.Position) < 0.5f, $"navigator at {pages.Navigator.Node.Position}");
+        Assert.True(Vector2.Distance(middle, pages.Title.Node.Position) < 0.5f, $"title page at {pages.Title.Node.Position}");
+
+        // The game view leaves the shared model's event list with the scene.
+        foreach (var top in host.Root.Children.ToArray()) top.Destroy();
+        host.Step();
     }
 }

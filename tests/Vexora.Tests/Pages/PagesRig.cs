@@ -75,6 +75,8 @@ sealed class PagesRig : IDisposable
     public void Dispose()
     {
         LocalizationManager.Shared.ForcedLanguage = "";
+        foreach (var top in Host.Root.Children.ToArray()) top.Destroy();
+        Host.Step();
         Host.Dispose();
         Data.Dispose();
     }

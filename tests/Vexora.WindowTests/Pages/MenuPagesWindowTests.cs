@@ -1,5 +1,7 @@
 using Engine.Graphics;
 using Engine.Hosting;
+using Engine.Scene;
+using Game.Controller;
 using Game.Manager;
 using Game.Views;
 using Tests.BigAtom;
@@ -43,9 +45,11 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
             app.Start();
             prepare?.Invoke(app);
             var menu = MenuPages.Build();
+            menu.AttachTo(MenuController.Create(menu.Canvas.Node, new Node("GameUI")));
             host.RunFrame(1f / 60f);
             body(host, menu, app);
-            menu.Canvas.Node.Destroy();
+            // Destroyed with the scene, the menu controller stops being the shared one.
+            foreach (var top in host.Root.Children.ToArray()) top.Destroy();
             host.RunFrame(1f / 60f);
         });
     }
@@ -55,9 +59,7 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
     {
         WithMenu(null, (host, menu, app) =>
         {
-            menu.Navigator.OnEnterView();
-            menu.Title.PlayIntroAnimation();
-            // The logo half way through its fade.
+            // The menu controller starts the intro a frame after start. The logo half way through its fade.
             EngineWindowTests.Frames(host, 150);
             Keep(host.CaptureNextFrame(), "title_logo.png");
             EngineWindowTests.Frames(host, 300);
@@ -82,16 +84,15 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
             for (int i = 0; i < names.Length; i++) app.InsertHighscore(98765 / (i + 1), 12 - i, "neo", (ulong)i + 1, names[i]);
         }, (host, menu, app) =>
         {
-            menu.Navigator.OnEnterView();
+            EngineWindowTests.Frames(host, 420);
             menu.Navigator.SetState(HorizontalNavigator.MainMenuState.Tools, false);
             EngineWindowTests.Frames(host, 40);
             var tools = host.CaptureNextFrame();
             Keep(tools, "tools_page.png");
             Assert.True(CountBright(tools, 0, 540, 200, 600) > 100, "the tool slots are missing");
 
-            menu.Navigator.Node.SetActive(false);
-            menu.GameMode.Node.SetActive(true);
-            menu.GameMode.OnEnter();
+            menu.Navigator.SetState(HorizontalNavigator.MainMenuState.Main, false);
+            MenuController.Shared!.TransitionToState(MenuController.MenuState.GameMode);
             EngineWindowTests.Frames(host, 30);
             Keep(host.CaptureNextFrame(), "game_mode.png");
             menu.GameMode.ShowLeaderboard();
@@ -122,7 +123,6 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
             Keep(shot, "encyclopaedia.png");
             Assert.False(menu.Grid.SelectionButton!.ActiveSelf);
             Assert.True(CountBright(shot, 0, 540, 80, 680) > 150, "the atom visuals are missing");
-            screen.Canvas.Node.Destroy();
         });
     }
 
@@ -137,8 +137,6 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
             app.Appstate.SelectedTools = ["tool.remove_one_atom", "tool.swap_two_atoms", ""];
         }, (host, menu, app) =>
         {
-            menu.Navigator.Node.SetActive(false);
-            menu.Grid.Node.SetActive(true);
             menu.Tools.SlotClicked(0);
             EngineWindowTests.Frames(host, 40);
             var shot = host.CaptureNextFrame();

@@ -67,7 +67,9 @@ public static class MenuPages
             if (realms != null) backdrop.Solid.Node.Parent!.AddComponent<RealmBackdropMirror>().Backdrop = backdrop;
         }
 
-        var navNode = Node.Ui("HorizontalNavigator", root);
+        // The menu controller slides these by local position: (0, 0) must be the screen's middle.
+        var screens = Page("Screens", root);
+        var navNode = Node.Ui("HorizontalNavigator", screens);
         navNode.Rect!.Stretch();
         var nav = navNode.AddComponent<HorizontalNavigator>();
         nav.inactiveColor = Palette.Dim;
@@ -80,10 +82,10 @@ public static class MenuPages
         var bar = BuildMenuBar(root);
         nav.MenuBar = bar;
 
-        var grid = BuildGrid(root);
+        var grid = BuildGrid(screens);
         var title = BuildTitle(main, nav);
         var toolsPage = BuildToolsPage(tools, grid);
-        var mode = BuildGameMode(root);
+        var mode = BuildGameMode(screens);
 
         return new Handles
         {
