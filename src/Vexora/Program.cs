@@ -42,9 +42,11 @@ public static class Program
         }
         using (host)
         {
-            // The app opens straight into a "neo" game until the menus exist.
             new Game.Manager.AppManager().Start();
-            GameScreen.Build();
+            var screen = GameScreen.Build(startGame: false);
+            var overlays = Game.Views.Overlay.OverlayScene.Build();
+            // Until the menu pages are in the scene, entering the main menu enters the game.
+            Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
             bool drawn = false;
             host.Run(smokeSeconds, () =>
             {
