@@ -278,8 +278,15 @@ public class GameMode
 
     // ---- events, tools, messages and undo -----------------------------------------------------
 
+    /// <summary>
+    /// The model outlives scenes (a closed window, a finished test host): a mode whose screen's host is
+    /// gone must not change the game that a newer scene plays.
+    /// </summary>
+    protected bool SceneGone => GameView.Node.Host != Host.Current;
+
     public virtual void OnEvent(Event e)
     {
+        if (SceneGone) return;
         switch (e.Type)
         {
             case EventType.AtomSpawnedInCenter:

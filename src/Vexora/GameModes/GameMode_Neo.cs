@@ -95,6 +95,7 @@ public sealed class GameMode_Neo : GameMode
 
     public override void OnEvent(Event e)
     {
+        if (SceneGone) return;
         base.OnEvent(e);
         if (e.Type == EventType.GameStart) ApplyPassiveTools();
         if (e.Type is EventType.GameStart or EventType.GameEntered)
