@@ -42,7 +42,7 @@ public static class Program
         }
         using (host)
         {
-            new Game.Manager.AppManager().Start();
+            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance, Achievements = Game.Manager.AchievementSystem.Shared }.Start();
             var screen = GameScreen.Build(startGame: false);
             var overlays = Game.Views.Overlay.OverlayScene.Build();
             // Until the menu pages are in the scene, entering the main menu enters the game.

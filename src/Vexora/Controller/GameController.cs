@@ -24,7 +24,12 @@ public sealed class GameController : Component
 
     static Vexora Model => Vexora.Shared;
 
-    protected override void OnCreate() => Shared = this;
+    protected override void OnCreate()
+    {
+        Shared = this;
+        // The achievement system leaves the tutorial's events alone; it asks the current mode.
+        AchievementSystem.IsTutorialCurrent ??= () => Shared?.GameMode?.Type() == AtomsDict.GameMode.Tutorial;
+    }
 
     protected override void Start()
     {
@@ -98,7 +103,12 @@ public sealed class GameController : Component
         fifthMoveSaveDue = false;
         Model.RestartGame(new List<string>(tools));
         GameView?.RebuildFromModel(true);
-        GameMode?.UpdateToolBar();
+        if (GameMode != null)
+        {
+            var realm = GameMode.Type() == AtomsDict.GameMode.Tutorial ? Realms.Type.Pretime : (Realms.Type)Model.gs.Realm;
+            RealmsController.Shared?.TransitionToRealm(realm, 1f);
+            GameMode.UpdateToolBar();
+        }
         SaveState();
     }
 

@@ -46,9 +46,12 @@ public static class AtomTemplate
         refs.Tool = Visual(root, "Tool", Hex("#2E3550"), discMaterial, withTexts: false);
         var icon = Node.Ui("Icon", refs.Tool);
         icon.Rect!.SizeDelta = new Vector2(60, 60);
-        var iconText = icon.AddComponent<Label>();
-        iconText.Color = Hex("#DCE4FF");
-        iconText.RaycastTarget = false;
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.KeepProportions = true;
+        iconImage.RaycastTarget = false;
+        iconImage.Color = Color.Clear;
+        // Shown when the tool has no sprite: its initial.
+        Text(icon, "Glyph", "", Hex("#DCE4FF"), 40);
 
         atom.StateOverloaded = State(root, "StateOverloaded", Hex("#FFB347"));
         atom.StateDying = State(root, "StateDying", Hex("#FF4A4A"));

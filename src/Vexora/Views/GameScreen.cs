@@ -52,7 +52,16 @@ public static class GameScreen
         bg.Rect!.Stretch();
         var bgImage = bg.AddComponent<Image>();
         bgImage.RaycastTarget = false;
-        bg.AddComponent<Backdrop>();
+        var backdrop = bg.AddComponent<Backdrop>();
+        // The realm colour controller tweens these; the backdrop paints what they hold.
+        var carriers = Node.Ui("RealmColours", root);
+        carriers.SetActive(false);
+        Image Carrier(string name) => Node.Ui(name, carriers).AddComponent<Image>();
+        backdrop.SolidColor = Carrier("SolidColor");
+        backdrop.CenterGradient = Carrier("CenterGradient");
+        backdrop.DitherGradient = Carrier("DitherGradient");
+        backdrop.DotOverlay = Carrier("DotOverlay");
+        backdrop.EdgeGradient = Carrier("EdgeGradient");
 
         var screen = Node.Ui("GameScreen", root);
         screen.Rect!.Stretch();
@@ -118,6 +127,19 @@ public static class GameScreen
         effectsNode.Rect!.SizeDelta = Vector2.Zero;
         var effects = effectsNode.AddComponent<EffectsController>();
         EffectTemplates.Build(effectsNode);
+
+        var realmsNode = new Node("RealmsController", root);
+        realmsNode.SetActive(false);
+        var realms = realmsNode.AddComponent<RealmsController>();
+        realms.SolidColorImage = backdrop.SolidColor;
+        realms.CenterGradient = backdrop.CenterGradient;
+        realms.DitherGradient = backdrop.DitherGradient;
+        realms.DotOverlay = backdrop.DotOverlay;
+        realms.EdgeGradient = backdrop.EdgeGradient;
+        realms.OuterRingMaterial = ring.outerMaterial;
+        realms.InnerRingMaterial = ring.innerMaterial;
+        realms.ActiveRealm = Realms.Type.Zeroth;
+        realmsNode.SetActive(true);
 
         var controllerNode = new Node("GameController", root);
         var controller = controllerNode.AddComponent<GameController>();
@@ -238,49 +260,68 @@ public static class GameScreen
 }
 
 /// <summary>
-/// The game screen's backdrop: the realm colour falling off towards the edges in dithered steps, with a
-/// faint dot grid. It is painted once per screen size into a texture of one texel per three pixels, so
-/// drawing it costs one quad a frame.
+/// The game screen's backdrop, in the realm's colours: the solid colour, a soft glow and a dithered
+/// glow around the board, a faint dot grid and dark edges. The realm colour controller tweens the
+/// colours of five carrier images; the backdrop paints them into one texture of one texel per three
+/// pixels whenever they or the screen size change, so drawing it costs one quad a frame.
 /// </summary>
 public sealed class Backdrop : Component
 {
     const int PixelsPerTexel = 3;
     static readonly int[] Bayer = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
 
-    public Color solid = GameScreen.Palette.Solid;
-    public Color centre = GameScreen.Palette.CentreGlow;
-    public Color dots = GameScreen.Palette.Dots.WithAlpha(0.35f);
+    public Image? SolidColor, CenterGradient, DitherGradient, DotOverlay, EdgeGradient;
     int paintedW = -1, paintedH = -1;
+    (Color, Color, Color, Color, Color) paintedColours;
+
+    (Color Solid, Color Centre, Color Dither, Color Dots, Color Edge) Colours() => (
+        SolidColor?.Color ?? GameScreen.Palette.Solid,
+        CenterGradient?.Color ?? GameScreen.Palette.CentreGlow.WithAlpha(0.7f),
+        DitherGradient?.Color ?? GameScreen.Palette.OuterRing.WithAlpha(0.4f),
+        DotOverlay?.Color ?? GameScreen.Palette.Dots.WithAlpha(0.35f),
+        EdgeGradient?.Color ?? new Color(0.01f, 0.015f, 0.03f, 0.8f));
 
     protected override void AfterLayout()
     {
         var px = Host.Renderer.Size;
         int w = Math.Max(1, (int)px.X / PixelsPerTexel), h = Math.Max(1, (int)px.Y / PixelsPerTexel);
-        if (w == paintedW && h == paintedH) return;
+        var colours = Colours();
+        if (w == paintedW && h == paintedH && colours == paintedColours) return;
         paintedW = w;
         paintedH = h;
-        if (GetComponent<Image>() is { } image) image.Sprite = new Sprite(Paint(w, h));
+        paintedColours = colours;
+        if (GetComponent<Image>() is { } image)
+        {
+            image.Color = Color.White;
+            if (image.Sprite?.Texture is { } old && old.Width == w && old.Height == h) Paint(old);
+            else image.Sprite = new Sprite(Paint(new Texture(w, h) { Name = "backdrop", Bilinear = false }));
+        }
     }
 
-    public Texture Paint(int w, int h)
+    public Texture Paint(Texture t)
     {
-        var t = new Texture(w, h) { Name = "backdrop", Bilinear = false };
+        var (solid, centre, dither, dots, edge) = Colours();
+        int w = t.Width, h = t.Height;
+        float aspect = h / (float)Math.Max(1, w);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                float u = (x + 0.5f) / w, v = 1f - (y + 0.5f) / h;
-                float dx = u - 0.5f, dy = (v - 0.55f) * 1.35f * h / Math.Max(1f, w) * 0.5625f;
-                float fall = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy) * 1.4f, 0f, 1f);
+                // Distance from a point a little above the middle, where the board sits, in widths.
+                float dx = (x + 0.5f) / w - 0.5f, dy = ((y + 0.5f) / h - 0.45f) * aspect;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float glow = Math.Clamp(1f - d * 1.6f, 0f, 1f);
                 float threshold = (Bayer[(x & 3) + (y & 3) * 4] + 0.5f) / 16f;
-                float steps = MathF.Floor(fall * 6f + threshold) / 6f;
-                var c = Add(solid * (0.35f + 0.65f * steps), centre * (steps * steps * 0.5f));
-                if (x % 4 == 0 && y % 4 == 0) c = Add(c, dots * dots.A);
-                t.SetPixel(x, y, c.WithAlpha(1f));
+                float stepped = MathF.Floor(glow * 5f + threshold) / 5f;
+                float r = solid.R + centre.R * centre.A * glow * glow + dither.R * dither.A * stepped;
+                float g = solid.G + centre.G * centre.A * glow * glow + dither.G * dither.A * stepped;
+                float b = solid.B + centre.B * centre.A * glow * glow + dither.B * dither.A * stepped;
+                if (x % 4 == 0 && y % 4 == 0) { r += dots.R * dots.A; g += dots.G * dots.A; b += dots.B * dots.A; }
+                float e = edge.A * Math.Clamp((d - 0.45f) * 1.8f, 0f, 1f);
+                t.SetPixel(x, y, new Color(r + (edge.R - r) * e, g + (edge.G - g) * e, b + (edge.B - b) * e, 1f));
             }
+        t.Apply();
         return t;
     }
-
-    static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 }
 
 /// <summary>The temporary start-up: opens the view and enters a "neo" game on the first frame (the menus replace it).</summary>
@@ -294,8 +335,6 @@ public sealed class NeoStartup : Component
         Game.Manager.LocalizationManager.Shared.LoadShippedTables();
         view.Init();
         controller.OnEnterFromMenu((int)AtomsDict.GameMode.Neo);
-        // The board's sounds are made after the first frame is up, not before it.
-        Host.Scheduler.Delay(0.05f, () => BoardSounds.Prepare(BoardSounds.BoardIds));
         Destroy();
     }
 }

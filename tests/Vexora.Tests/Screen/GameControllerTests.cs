@@ -114,4 +114,21 @@ public class GameControllerTests
         Assert.Equal(6, model.gs.Atoms.Count);
         Assert.Contains(f.Sounds, s => s.Id == "game.start");
     }
+
+    [Fact]
+    public void EnteringASavedGameMovesTheScreenToItsRealmsColours()
+    {
+        using var f = new ScreenFixture();
+        f.Settle();
+        var model = ScreenFixture.Model;
+        model.gs.Realm = 2;
+        f.Controller.SaveState();
+        f.Controller.OnEnterFromMenu(1);
+        f.Host.Advance(1.2f);
+        var realms = RealmsController.Shared!;
+        Assert.Equal(Realms.Type.Second, realms.ActiveRealm);
+        var backdrop = f.Screen.Canvas.Node.Find("Background")!.GetComponent<Game.Views.Backdrop>()!;
+        Assert.Equal(realms.RealmColors[Realms.Type.Second].SolidColor.ToColor(), backdrop.SolidColor!.Color);
+        Assert.Equal(realms.RealmColors[Realms.Type.Second].OuterRing.ToColor(), f.Screen.Ring.outerMaterial!.Color);
+    }
 }

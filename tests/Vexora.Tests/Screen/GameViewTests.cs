@@ -211,6 +211,28 @@ public class GameViewTests
     }
 
     [Fact]
+    public void AToolPreviewShowsItsStoredAtomInsideTheIcon()
+    {
+        using var f = Board(Boards.Normals(1, 2, 3));
+        var model = ScreenFixture.Model;
+        var stored = new Atom { id = 77, number = 11 };
+        model.gs.OtherData[StoreAtomAction.ID] = System.Text.Json.JsonSerializer.Serialize(stored, Json.Options);
+        f.View.SetCenterActiveTool(Game.Manager.SketchyClockTool.ID, true);
+        var preview = f.View.ActionAtom!;
+        Assert.Equal(Atom.Type.Action, preview.ShownType);
+        var inner = preview.Atoms.Tool!.Find("Icon")!.GetComponentsInChildren<Game.Visuals.AtomObject>().Single();
+        Assert.Equal((Atom.Type.Normal, 11), (inner.ShownType, inner.ShownNumber));
+
+        // Without a stored atom the tool has no sprite here, so its icon shows the tool's initial.
+        model.gs.OtherData.Remove(StoreAtomAction.ID);
+        f.View.SetCenterActiveTool(Game.Manager.SketchyClockTool.ID, true);
+        f.Host.Step();
+        var glyph = f.View.ActionAtom!.Atoms.Tool!.Find("Icon/Glyph")!.GetComponent<Engine.Ui.Label>()!;
+        Assert.Single(glyph.Text);
+        Assert.Single(f.View.AtomsContainer!.Children, c => c.Name == "ActionAtom" && !c.IsDestroying);
+    }
+
+    [Fact]
     public void GradientTakesTheNearestRingColourAndFadesHalfWayToTheNext()
     {
         using var f = Board("");
