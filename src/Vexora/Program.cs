@@ -45,8 +45,11 @@ public static class Program
             new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance, Achievements = Game.Manager.AchievementSystem.Shared }.Start();
             var screen = GameScreen.Build(startGame: false);
             var overlays = Game.Views.Overlay.OverlayScene.Build();
-            // Until the menu pages are in the scene, entering the main menu enters the game.
-            Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
+            Game.Views.Overlay.OverlayScene.AddGameMenuButton(screen.Canvas.Node);
+            var menu = Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
+            var pages = MenuPages.Build();
+            SettingsPageScene.Build(pages.SettingsPage);
+            pages.AttachTo(menu);
             bool drawn = false;
             host.Run(smokeSeconds, () =>
             {

@@ -86,7 +86,6 @@ public sealed class MenuController : Component
     {
         if (viewReady || GameController.Shared?.GameView is not { } view) return;
         viewReady = true;
-        BoardSounds.Prepare(BoardSounds.BoardIds);
         view.Init();
     }
 

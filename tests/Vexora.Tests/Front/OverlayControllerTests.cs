@@ -70,6 +70,37 @@ public class OverlayControllerTests
         Assert.Equal(moves + 1, model.gs.MoveCount);
     }
 
+    [Fact]
+    public void TheGameScreensMenuButtonOpensTheGameMenuAndTheDimTakesTapsMeantForTheBoard()
+    {
+        using var f = new FrontFixture().Start();
+        var button = OverlayScene.AddGameMenuButton(f.Screen.Canvas.Node);
+        f.Frames(3);
+        f.Host.Tap(button.Node.Position);
+        Assert.Equal([f.Overlays.GameMenu], f.Overlays.Controller.OpenOverlays);
+        var hit = f.Host.Events.Raycast(f.Screen.View.GameBoard!.Position + new System.Numerics.Vector2(0, 800));
+        Assert.Same(f.Overlays.GameMenu, hit?.Node.GetComponentInParent<GameMenu>());
+    }
+
+    [Fact]
+    public void QueuedMessagesAndACoolingUndoReachTheOverlays()
+    {
+        using var f = new FrontFixture().Start();
+        f.Frames(3);
+        Game.GameModes.GameMode.ShowMessage("show.toolintro:tool.swap_two_atoms");
+        Assert.Equal("tool.swap_two_atoms.name".Localized(), f.Overlays.AtomIntro.titleText!.Text);
+        Game.GameModes.GameMode.ShowMessage("show.atomintro:atom.minus");
+        Assert.Equal("atom.minus.name".Localized(), f.Overlays.AtomIntro.titleText.Text);
+        f.Overlays.Controller.HideOverlay(f.Overlays.AtomIntro);
+
+        var gs = FrontFixture.Model.gs;
+        gs.UndoCoolDown = gs.MoveCount + 37;
+        f.Screen.Controller.UndoButtonPressed();
+        Assert.True(f.Overlays.Dialog.Node.ActiveSelf);
+        Assert.Equal("timemachine_overheated".Localized(), f.Overlays.Dialog.title!.Text);
+        Assert.Contains("37", f.Overlays.Dialog.description!.Text);
+    }
+
     [Theory]
     [InlineData("atom:omnium", true, "omnium.intro.title", "ui.new_discovery")]
     [InlineData("atom:atom.plus", true, "atom.plus.name", "ui.new_operator")]

@@ -1,4 +1,5 @@
 using Engine.Graphics;
+using Game.Views;
 
 namespace Game.Views.Overlay;
 
@@ -67,6 +68,42 @@ public static class OverlayIcons
             ".##...##.",
             "...###...",
         ],
+        ["a.menu"] =
+        [
+            ".........",
+            "#########",
+            "#########",
+            ".........",
+            "#########",
+            "#########",
+            ".........",
+            "#########",
+            "#########",
+        ],
+        ["a.guide"] =
+        [
+            "#########",
+            "#.......#",
+            "#.##.##.#",
+            "#.......#",
+            "#.##.##.#",
+            "#.......#",
+            "#.##.##.#",
+            "#.......#",
+            "#########",
+        ],
+        ["a.tutorial"] =
+        [
+            ".##......",
+            ".####....",
+            ".######..",
+            ".#######.",
+            ".########",
+            ".#######.",
+            ".######..",
+            ".####....",
+            ".##......",
+        ],
         ["a.soundOn"] =
         [
             "...#...#.",
@@ -104,12 +141,7 @@ public static class OverlayIcons
         {
             if (Made.TryGetValue(id, out var sprite)) return sprite;
             if (!Art.TryGetValue(id, out var rows)) return null;
-            int h = rows.Length, w = rows[0].Length;
-            var t = new Texture(w, h) { Name = id, Bilinear = false };
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    t.SetPixel(x, y, rows[y][x] == '#' ? Color.White : Color.Clear);
-            return Made[id] = new Sprite(t);
+            return Made[id] = MenuSprites.FromRows(id, rows);
         }
     }
 }

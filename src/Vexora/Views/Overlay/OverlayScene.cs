@@ -58,6 +58,14 @@ public static class OverlayScene
         };
     }
 
+    /// <summary>The game screen's menu button, in its top-right corner; it opens the game menu.</summary>
+    public static PixelButton AddGameMenuButton(Node gameRoot)
+    {
+        var button = CornerButton("MenuButton", gameRoot, 112, 88, "a.menu", ButtonFace.WithAlpha(0.85f), Accent.WithAlpha(0.8f));
+        button.OnClick.AddListener(() => OverlayController.Shared?.ShowGameMenu());
+        return button;
+    }
+
     /// <summary>The dimmed full-screen holder of one overlay, inactive.</summary>
     static Node Screen(string name, Node root)
     {
@@ -85,20 +93,25 @@ public static class OverlayScene
         return layout;
     }
 
-    /// <summary>A small square button in the panel's top-right corner showing only an icon.</summary>
-    static PixelButton CornerClose(Node panel, Color accent)
+    /// <summary>A square button in the top-right corner of <paramref name="parent"/> showing only an icon.</summary>
+    static PixelButton CornerButton(string name, Node parent, float size, float inset, string iconId, Color face, Color accent)
     {
-        var button = Button("Close", panel, new Vector2(96, 96), ButtonFace, accent, withIcon: false);
+        var button = Button(name, parent, new Vector2(size, size), face, accent, withIcon: false);
+        button.toolTipType = PixelButton.ToolTipType.Never;
         button.Node.Rect!.SetAnchors(Vector2.One);
-        button.Node.Rect.AnchoredPosition = new Vector2(-64, -64);
+        button.Node.Rect.AnchoredPosition = new Vector2(-inset, -inset);
         var icon = Box("Icon", button.Node, new Vector2(54, 54));
         var image = icon.AddComponent<Image>();
-        image.Sprite = OverlayIcons.Get("a.close");
+        image.Sprite = OverlayIcons.Get(iconId);
         image.Color = accent;
         image.RaycastTarget = false;
-        button.toolTipType = PixelButton.ToolTipType.Never;
+        button.TintTargets.Add(icon);
+        button.NormalTint = accent;
+        button.HoverTint = Color.White;
         return button;
     }
+
+    static PixelButton CornerClose(Node panel, Color accent) => CornerButton("Close", panel, 96, 64, "a.close", ButtonFace, accent);
 
     // ---- dialog ---------------------------------------------------------------------------------
 
@@ -189,7 +202,7 @@ public static class OverlayScene
     static RealmSelectionView BuildRealmSelection(Node root)
     {
         var screen = Screen("RealmSelection", root);
-        var panel = FramedPanel("Panel", screen, new Vector2(980, 1480), Panel, Accent);
+        var panel = FramedPanel("Panel", screen, new Vector2(980, 1420), Panel, Accent);
         var title = Text("Title", panel, new Vector2(880, 96), "", TextTitle, Accent);
         title.Rect!.SetAnchors(new Vector2(0.5f, 1));
         title.Rect.AnchoredPosition = new Vector2(0, -100);
@@ -204,13 +217,13 @@ public static class OverlayScene
         list.Rect.AnchoredPosition = new Vector2(0, -196);
         Column(list, 28, default);
 
-        var row = Box("Row", list, new Vector2(880, 210));
+        var row = Box("Row", list, new Vector2(880, 220));
         var rowFace = Solid(row, ButtonFace, raycast: true);
         var rowFrame = AddFrame(row, Accent.WithAlpha(0.6f));
         var name = Text("Name", row, new Vector2(820, 80), "", TextTitle, RealmSelectionView.CommonColor, TextAlign.Left);
-        name.Rect!.AnchoredPosition = new Vector2(0, 46);
+        name.Rect!.AnchoredPosition = new Vector2(0, 60);
         var effect = Text("Effect", row, new Vector2(820, 110), "", TextBody, OverlayKit.Text, TextAlign.TopLeft);
-        effect.Rect!.AnchoredPosition = new Vector2(0, -40);
+        effect.Rect!.AnchoredPosition = new Vector2(0, -52);
         row.AddComponent<Button>();
 
         var realmEffect = Box("RealmEffect", list, new Vector2(880, 150));
@@ -265,10 +278,10 @@ public static class OverlayScene
         atom.Rect!.SetAnchors(new Vector2(0, 0.5f));
         atom.Rect.AnchoredPosition = new Vector2(68, 0);
         var disc = Fill("Image", atom).AddComponent<Image>();
-        disc.Sprite = DiscSprite();
+        disc.Sprite = MenuSprites.Disc;
         disc.RaycastTarget = false;
         var overlay = Fill("Overlay", atom).AddComponent<Image>();
-        overlay.Sprite = RingSprite();
+        overlay.Sprite = MenuSprites.SelectionRing;
         overlay.RaycastTarget = false;
         var symbol = Text("Symbol", atom, new Vector2(112, 48), "", TextBody, Color.White);
         symbol.Rect!.AnchoredPosition = new Vector2(0, 8);
@@ -303,27 +316,6 @@ public static class OverlayScene
         return info;
     }
 
-    static Sprite? disc, ring;
-
-    /// <summary>A pixel disc (16 texels) for the small atoms of the realm list.</summary>
-    static Sprite DiscSprite() => disc ??= Circle("disc", filled: true);
-
-    static Sprite RingSprite() => ring ??= Circle("disc-ring", filled: false);
-
-    static Sprite Circle(string name, bool filled)
-    {
-        const int s = 16;
-        var t = new Texture(s, s) { Name = name, Bilinear = false };
-        for (int x = 0; x < s; x++)
-            for (int y = 0; y < s; y++)
-            {
-                float dx = x + 0.5f - s / 2f, dy = y + 0.5f - s / 2f;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                bool on = filled ? d <= s / 2f - 0.5f : d <= s / 2f - 0.5f && d > s / 2f - 2f;
-                t.SetPixel(x, y, on ? Color.White : Color.Clear);
-            }
-        return new Sprite(t);
-    }
 
     // ---- atom introduction ----------------------------------------------------------------------
 
