@@ -91,6 +91,7 @@ public sealed class GameController : Component
             Model.Phase = GamePhase.WaitForInput;
             GameMode.UpdateToolBar();
             BoardSounds.Play("game.start");
+            (GameMode as GameMode_Neo)?.WarnOnceIfToolsChanged();
         }
         else Restart();
         GameView.RebuildFromModel(true);

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
+using Game.Controller;
 using Game.Manager;
 using Game.Model;
 using Game.Views;
@@ -276,8 +278,15 @@ public class GameMode
 
     // ---- events, tools, messages and undo -----------------------------------------------------
 
+    /// <summary>
+    /// The model outlives scenes (a closed window, a finished test host): a mode whose screen's host is
+    /// gone must not change the game that a newer scene plays.
+    /// </summary>
+    protected bool SceneGone => GameView.Node.Host != Host.Current;
+
     public virtual void OnEvent(Event e)
     {
+        if (SceneGone) return;
         switch (e.Type)
         {
             case EventType.AtomSpawnedInCenter:
@@ -304,15 +313,38 @@ public class GameMode
         CheckQueuedMessages();
     }
 
-    /// <summary>Refreshes the tool bar from the game's tools; the tool bar comes later, so this waits for it.</summary>
-    public virtual void UpdateToolBar() { }
+    /// <summary>The tool bar component of the view, when the screen has one.</summary>
+    protected ToolBar? Bar => GameView.ToolBar?.GetComponent<ToolBar>();
+
+    /// <summary>Fills the tool bar with the game's tools; a tap on an item selects that tool.</summary>
+    public virtual void UpdateToolBar() => Bar?.SetActions(ToolBarEntries(Model.gs), OnToolSelected);
+
+    /// <summary>One entry per known tool of <paramref name="gs"/>, in the game's order; unknown ids are skipped.</summary>
+    public static List<ToolBar.ActionData> ToolBarEntries(GameState gs)
+    {
+        var list = new List<ToolBar.ActionData>();
+        foreach (var (id, readyAt) in gs.ActiveTools)
+        {
+            if (Tools.Shared.GetToolById(id) is not { } tool) continue;
+            int cooldownUntilMove = gs.MoveCount < readyAt ? readyAt : int.MinValue;
+            string key = tool.GetSpriteKey();
+            bool holdsAtom = key.StartsWith("atom:", StringComparison.Ordinal);
+            var sprite = holdsAtom ? null : SpriteDict.Shared?.GetSpriteById(key);
+            list.Add(new ToolBar.ActionData(id, sprite, cooldownUntilMove, tool.IsPassive(), holdsAtom ? key : "", false));
+        }
+        return list;
+    }
 
     public static void ShowMessage(string message)
     {
-        var parts = message.Split(':', 3);
+        var parts = (message ?? "").Split(':', 3);
         string kind = parts[0], argument = parts.Length > 1 ? parts[1] : "";
-        if (kind == "show.atomintro") Game.Controller.OverlayController.Shared?.ShowInfo("atom:" + argument);
-        else if (kind == "show.toolintro") Game.Controller.OverlayController.Shared?.ShowInfo("tool:" + argument);
+        var overlays = OverlayController.Shared;
+        switch (kind)
+        {
+            case "show.atomintro": overlays?.ShowInfo("atom:" + argument); break;
+            case "show.toolintro": overlays?.ShowInfo("tool:" + argument); break;
+        }
     }
 
     public void UpdateApperannce()
@@ -333,11 +365,14 @@ public class GameMode
         ActiveToolId = toolId;
         BoardSounds.Play("tool.activate");
         GameView.SetCenterActiveTool(toolId, true);
+        var tool = Tools.Shared.GetToolById(toolId);
+        Bar?.ShowDescription(tool?.Name ?? toolId, tool?.Description ?? "", CloseTool);
     }
 
     public void CloseTool()
     {
         GameView.DisabledCenterActiveTool();
+        Bar?.HideDescription();
         ActiveToolId = "";
         lastSelection = AtomAction.Selection.None;
         CheckQueuedMessages();
@@ -349,9 +384,7 @@ public class GameMode
         var gs = Model.gs;
         if (gs.MoveCount < gs.UndoCoolDown)
         {
-            string left = Math.Max(gs.UndoCoolDown - gs.MoveCount, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Game.Controller.OverlayController.Shared?.ShowDialog("timemachine_overheated".Localized(),
-                "timemachine_overheated_msg".Localized().Replace("{0}", left), ["ok"], ["a.ok"], null, false);
+            ShowUndoCoolingDialog(Math.Max(gs.UndoCoolDown - gs.MoveCount, 0));
             return;
         }
         var previous = gs.previousGameState;
@@ -368,5 +401,12 @@ public class GameMode
         GameView.RebuildFromModel(true);
         previous.previousGameState = null;
         GameView.SetUndoPossible(false);
+    }
+
+    /// <summary>Tells how many moves the undo still needs; the placeholder is replaced as text so a damaged translation still shows.</summary>
+    static void ShowUndoCoolingDialog(int movesLeft)
+    {
+        string text = "timemachine_overheated_msg".Localized().Replace("{0}", movesLeft.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        OverlayController.Shared?.ShowDialog("timemachine_overheated".Localized(), text, ["ok"], ["a.ok"], null, skipButtonSfx: false);
     }
 }

@@ -156,6 +156,7 @@ public static class GameScreen
         controller.GameView = view;
         view.headerView = HeaderScene.Build(board);
         view.ToolBar = ToolBarScene.Build(footer, templates, atomPrefab).Node;
+        GameOverScene.Build(view, board);
 
         layout.HeaderView = header;
         layout.FooterView = footer;

@@ -102,6 +102,7 @@ public sealed partial class GameView : Component
         animationDelay = 0;
         multiplierLabelAtomId = -1;
         multiplierLabelStack = 0;
+        gameOverRunning = gameOverEnded = highscoreWaiting = false;
         activeMultiplierParticles.Clear();
 
         foreach (var a in AtomsObjects)
@@ -315,7 +316,7 @@ public sealed partial class GameView : Component
             case EventType.GameMoveEnded: GameMoveEndedEvent(); break;
             case EventType.ParticleSpawn: ParticleSpawnEvent(e, d); break;
             case EventType.SoundSpawn: At(d, () => BoardSounds.Play(e.StringID)); break;
-            case EventType.NewHighscore: At(d, NewHighscoreEvent); break;
+            case EventType.NewHighscore: At(d, NewHighscoreArrived); break;
         }
     }
 
@@ -466,12 +467,6 @@ public sealed partial class GameView : Component
         });
     }
 
-    void MutiplyerParticleEvent(Event e, float d)
-    {
-        // The multiplier pop-up comes with the game-over and pop-up view; the place is taken now as the table asks.
-        _ = GetAtomObject(e.Id)?.Node.LocalPosition;
-    }
-
     void AnimationFinishedEvent(float d)
     {
         At(d, () =>
@@ -493,21 +488,6 @@ public sealed partial class GameView : Component
         var score = Model.gs.Score;
         At(d, () => headerView?.UpdateHighscore(score, immediate: false));
     }
-
-    void GameOverStartEvent() => GameRing?.FadeOut(4.5f);
-
-    void GameOverEndEvent() { }
-
-    void GameOverAtomAbsorbedEvent(Event e)
-    {
-        // Until the game-over view exists, each ring atom falls into the centre as it is counted.
-        var obj = GetAtomObject(e.Id);
-        if (obj == null) return;
-        float from = obj.distance;
-        Tween.Value(from, 0f, 0.2f, x => { obj.distance = x; UpdatePositionOfAtom(obj); }).SetEase(Ease.InQuad).SetTarget(obj.Node);
-    }
-
-    void NewHighscoreEvent() { }
 
     void GameMoveEndedEvent()
     {
