@@ -100,8 +100,6 @@ public sealed class GameMode_Tutorial : GameMode
         Host.Current?.Scheduler.Cancel(this);
     }
 
-    ToolBar? Bar => GameView.ToolBar?.GetComponent<ToolBar>();
-
     static ToolBar.ActionData Entry(string id, string spriteId, bool pulse) =>
         new(id, SpriteDict.Shared?.GetSpriteById(spriteId), int.MinValue, false, "", pulse);
 

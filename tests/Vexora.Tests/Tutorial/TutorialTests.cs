@@ -335,7 +335,8 @@ public class TutorialTests
         f.Screen.Controller.OnEnterFromMenu(1);
         f.Wait(3f);
         Assert.IsType<GameMode_Neo>(f.Screen.Controller.GameMode);
-        Assert.Empty(f.BarItems);
+        // The bar holds the new game's own tools, not the tutorial's buttons.
+        Assert.Equal(Vexora.Shared.gs.ActiveTools.Keys, f.BarItems);
         Assert.Equal(StepID.Intro_0, tutorial.currentStep);
         Assert.False(AchievementSystem.IsTutorialCurrent?.Invoke());
     }
