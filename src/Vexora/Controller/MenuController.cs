@@ -36,6 +36,8 @@ public sealed class MenuController : Component
     public static MenuController? Shared { get; private set; }
 
     public Node? GameUIContainer;
+    /// <summary>The menu pages' own canvas (backdrop, pages, menu bar); drawn over the game, so it is off in a game.</summary>
+    public Node? MenuRoot;
     public IMenuNavigator? HorizontalNavigator;
     public Node? BottomMenu;
     public IGameModePage? GameModeView;
@@ -120,6 +122,7 @@ public sealed class MenuController : Component
         float h = CanvasHeight;
 
         PlayTransitionSound(prev, state);
+        MenuRoot?.SetActive(state is not (MenuState.Game or MenuState.Tutorial));
 
         switch (state)
         {

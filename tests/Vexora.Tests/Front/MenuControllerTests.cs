@@ -69,8 +69,12 @@ public class MenuControllerTests
     public void EnteringTheGameShowsTheGameScreenAndLeavingItSavesAndShowsTheMainPage()
     {
         using var f = new FrontFixture(pages: true).Start();
+        // The menu's own canvas is drawn over the game screen: it must be off while playing.
+        var menuRoot = new Engine.Scene.Node("MenuCanvas");
+        f.Menu.MenuRoot = menuRoot;
         f.Menu.TransitionToState(MenuState.Game);
         f.Frames(3);
+        Assert.False(menuRoot.ActiveSelf);
         Assert.True(f.Screen.Canvas.Node.ActiveSelf);
         Assert.False(f.Navigator!.Node.ActiveSelf);
         Assert.False(f.GameModePage!.Node.ActiveSelf);
@@ -81,6 +85,7 @@ public class MenuControllerTests
         model.gs.Score = 4242;
         f.Navigator.Node.LocalPosition = new Vector3(0, 500, 0);
         f.Menu.TransitionToState(MenuState.Main);
+        Assert.True(menuRoot.ActiveSelf);
         Assert.False(f.Screen.Canvas.Node.ActiveSelf);
         Assert.True(f.Navigator.Node.ActiveSelf);
         Assert.Equal([true], f.Navigator.MainPageShown);

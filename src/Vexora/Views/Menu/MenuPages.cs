@@ -97,6 +97,7 @@ public static class MenuPages
     /// <summary>Hands the pages to the menu controller (and the grid to the settings page's encyclopaedia).</summary>
     public static void AttachTo(this Handles pages, MenuController menu)
     {
+        menu.MenuRoot = pages.Canvas.Node;
         menu.HorizontalNavigator = pages.Navigator;
         menu.TitleScreenView = pages.Title;
         menu.GameModeView = pages.GameMode;
