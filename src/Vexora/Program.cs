@@ -46,6 +46,7 @@ public static class Program
             var screen = GameScreen.Build(startGame: false);
             var overlays = Game.Views.Overlay.OverlayScene.Build();
             Game.Views.Overlay.OverlayScene.AddGameMenuButton(screen.Canvas.Node);
+            Game.Views.Overlay.OverlayScene.AddUndoButton(screen.Canvas.Node, screen.View);
             var menu = Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
             var pages = MenuPages.Build();
             SettingsPageScene.Build(pages.SettingsPage);

@@ -83,6 +83,23 @@ public class OverlayControllerTests
     }
 
     [Fact]
+    public void TheGameScreensUndoButtonUndoesTheLastMoveThenShowsTheCoolDown()
+    {
+        using var f = new FrontFixture().Start();
+        var button = OverlayScene.AddUndoButton(f.Screen.Canvas.Node, f.Screen.View);
+        Assert.Same(button.Node, f.Screen.View.UndoButton);
+        f.Frames(3);
+        var model = FrontFixture.Model;
+        var before = model.gs.MoveCount;
+        model.gs.previousGameState = model.gs.GetCopy();
+        model.gs.MoveCount = before + 1;
+        f.Host.Tap(button.Node.Position);
+        Assert.Equal(before, model.gs.MoveCount);
+        f.Host.Tap(button.Node.Position);
+        Assert.Equal([f.Overlays.Dialog], f.Overlays.Controller.OpenOverlays);
+    }
+
+    [Fact]
     public void QueuedMessagesAndACoolingUndoReachTheOverlays()
     {
         using var f = new FrontFixture().Start();

@@ -66,6 +66,18 @@ public static class OverlayScene
         return button;
     }
 
+    /// <summary>The undo button in the game screen's top-left corner; the game view dims it while undo is not possible.</summary>
+    public static PixelButton AddUndoButton(Node gameRoot, GameView view)
+    {
+        var button = CornerButton("UndoButton", gameRoot, 112, 88, "a.undo", ButtonFace.WithAlpha(0.85f), Accent.WithAlpha(0.8f));
+        var rect = button.Node.Rect!;
+        rect.SetAnchors(new Vector2(0, 1));
+        rect.AnchoredPosition = new Vector2(88, -88);
+        button.OnClick.AddListener(() => GameController.Shared?.UndoButtonPressed());
+        view.UndoButton = button.Node;
+        return button;
+    }
+
     /// <summary>The dimmed full-screen holder of one overlay, inactive.</summary>
     static Node Screen(string name, Node root)
     {
