@@ -15,81 +15,51 @@ public class GameOverWindowTests
     [WindowFact]
     public void GameOverWithANewHighScore()
     {
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { Show(); }
-            catch (Exception e) { failure = e; }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure != null) throw new Exception("the game over in the window failed", failure);
+        GameWindow.Run("Vexora game over test", Show);
     }
 
-    static void Show()
+    static void Show(DesktopHost host)
     {
-        var data = Path.Combine(Path.GetTempPath(), "vexora-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        AppPaths.SetDataPath(data);
-        Directory.CreateDirectory(ShotFolder);
-        using var host = DesktopHost.Open("Vexora game over test", 540, 960, audio: false);
-        host.TargetFrameRate = 0;
-        try
-        {
-            var app = new AppManager();
-            app.Start();
-            foreach (var type in Enum.GetValues<Atom.Type>()) app.SetAtomSeen(type.GetID());
-            app.InsertHighscore(1200, 10, "neo", 1, "Earlier");
-            var screen = GameScreen.Build();
-            Game.Views.Overlay.OverlayScene.Build();
-            var model = Vexora.Shared;
-            Frames(host, 60);
-            Assert.Equal(GamePhase.WaitForInput, model.Phase);
+        var app = new AppManager();
+        app.Start();
+        foreach (var type in Enum.GetValues<Atom.Type>()) app.SetAtomSeen(type.GetID());
+        app.InsertHighscore(1200, 10, "neo", 1, "Earlier");
+        var screen = GameScreen.Build();
+        Game.Views.Overlay.OverlayScene.Build();
+        var model = Vexora.Shared;
+        Frames(host, 60);
+        Assert.Equal(GamePhase.WaitForInput, model.Phase);
 
-            int[] numbers = [3, 5, 8, 2, 9, 4, 6, 6, 11, 3, 7, 2, 5, 10, 4, 8, 1, 12, 6, 9];
-            model.SetStateFromString(string.Join(",", numbers.Select((n, i) => $"{{i:{i},t:n,n:{n}}}")), "{i:40,t:n,n:2}");
-            model.gs.HighestElement = 14;
-            model.gs.Score = 2375;
-            screen.View.RebuildFromModel(false);
-            var header = Assert.IsType<GameBoardHeaderView>(screen.View.headerView);
-            header.UpdateHighscore(model.gs.Score, immediate: true);
-            Frames(host, 30);
+        int[] numbers = [3, 5, 8, 2, 9, 4, 6, 6, 11, 3, 7, 2, 5, 10, 4, 8, 1, 12, 6, 9];
+        model.SetStateFromString(string.Join(",", numbers.Select((n, i) => $"{{i:{i},t:n,n:{n}}}")), "{i:40,t:n,n:2}");
+        model.gs.HighestElement = 14;
+        model.gs.Score = 2375;
+        screen.View.RebuildFromModel(false);
+        var header = Assert.IsType<GameBoardHeaderView>(screen.View.headerView);
+        header.UpdateHighscore(model.gs.Score, immediate: true);
+        Frames(host, 30);
 
-            // A fusion's multipliers first: two on one atom stack up.
-            var p = screen.View.GetAtomObject(8)!.Node.LocalPosition;
-            screen.View.ShowMultiplier(8, 2, p);
-            Frames(host, 20);
-            screen.View.ShowMultiplier(8, 3, p);
-            Frames(host, 20);
-            Save(host, "multiplier-popups.png");
-            Frames(host, 240);
+        // A fusion's multipliers first: two on one atom stack up.
+        var p = screen.View.GetAtomObject(8)!.Node.LocalPosition;
+        screen.View.ShowMultiplier(8, 2, p);
+        Frames(host, 20);
+        screen.View.ShowMultiplier(8, 3, p);
+        Frames(host, 20);
+        Save(host, "multiplier-popups.png");
+        Frames(host, 240);
 
-            model.Phase = GamePhase.CheckReactions;
-            model.MakeGameOverAnimation();
-            Frames(host, 90);
-            Save(host, "gameover-absorbing.png");
-            Frames(host, 240);
-            Assert.True(screen.View.GameOver.NewGameButton!.ActiveSelf);
-            Assert.True(screen.View.GameOver.ShareButton!.ActiveSelf);
-            Assert.Equal("ui.new_highscore".Localized(), header.HighestElementLabel!.Text);
-            Save(host, "gameover-new-highscore.png");
-        }
-        finally
-        {
-            AppPaths.SetDataPath(null);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        model.Phase = GamePhase.CheckReactions;
+        model.MakeGameOverAnimation();
+        Frames(host, 90);
+        Save(host, "gameover-absorbing.png");
+        Frames(host, 240);
+        Assert.True(screen.View.GameOver.NewGameButton!.ActiveSelf);
+        Assert.True(screen.View.GameOver.ShareButton!.ActiveSelf);
+        Assert.Equal("ui.new_highscore".Localized(), header.HighestElementLabel!.Text);
+        Save(host, "gameover-new-highscore.png");
     }
 
-    static void Frames(DesktopHost host, int n)
-    {
-        for (int i = 0; i < n; i++) host.RunFrame(1f / 60f);
-    }
+    static void Frames(DesktopHost host, int n) => GameWindow.Frames(host, n);
 
-    static void Save(DesktopHost host, string name)
-    {
-        var path = Path.Combine(ShotFolder, name);
-        File.WriteAllBytes(path, host.CaptureNextFrame().EncodeToPng());
-        Console.WriteLine($"screen shot: {path}");
-    }
+    static void Save(DesktopHost host, string name) => GameWindow.Save(host, ShotFolder, name);
 }

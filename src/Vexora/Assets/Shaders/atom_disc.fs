@@ -30,8 +30,8 @@ void main()
     float band = clamp(floor(d + 0.5) / 4.0, 0.0, 1.0);
     vec3 base = fragColor.rgb;
     vec3 c = base * (0.42 + 0.72 * band);
-    float spec = pow(max(dot(reflect(-light, n), vec3(0.0, 0.0, 1.0)), 0.0), 18.0);
-    c += vec3(1.0) * step(0.7, spec + (bayer4(floor(gl_FragCoord.xy / 2.0)) - 0.5) * 0.3) * 0.25;
+    float glint = pow(max(dot(reflect(-light, n), vec3(0.0, 0.0, 1.0)), 0.0), 18.0);
+    c += vec3(1.0) * step(0.7, glint + (bayer4(floor(gl_FragCoord.xy / 2.0)) - 0.5) * 0.3) * 0.25;
     // A dark rim holds the disc apart from the ring behind it.
     float rim = smoothstep(0.86, 0.97, r);
     c = mix(c, base * 0.22, rim);
