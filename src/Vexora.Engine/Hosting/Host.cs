@@ -189,6 +189,10 @@ public abstract class Host : IDisposable
     public virtual void Dispose()
     {
         if (disposed) return;
+        // Take the scene down first: its components hear their destroy call while the host still
+        // works, so nothing that outlives the host (a shared model, a static event) keeps them alive.
+        foreach (var node in Root.Children.ToArray()) node.Destroy();
+        FlushDestroy();
         disposed = true;
         Audio.Dispose();
         Renderer.Dispose();

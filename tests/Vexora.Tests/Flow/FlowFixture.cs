@@ -85,11 +85,6 @@ public sealed class FlowFixture : IDisposable
     public void Dispose()
     {
         GameMode.MenuAllowsBoardInput = null;
-        // The model outlives the host: the screen's objects unsubscribe from it only when destroyed.
-        Screen.Screen.Canvas.Node.Destroy();
-        Overlays.Canvas.Node.Destroy();
-        ShareCapture.Shared?.Node.Destroy();
-        Host.Step();
         Screen.Dispose();
     }
 }

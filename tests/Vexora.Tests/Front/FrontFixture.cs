@@ -118,10 +118,6 @@ public sealed class FrontFixture : IDisposable
         MenuController.NativeReview = Platform.RequestReview;
         GameMenu.IsTutorialRunning = GameMenu.GameRunsTutorial;
         GameMode.MenuAllowsBoardInput = null;
-        // Disposing a host leaves its scene as it is: take the scene down first, so no view, controller
-        // or overlay of this test keeps listening to the shared model and achievement system.
-        foreach (var node in Host.Root.Children.ToList()) node.Destroy();
-        Host.Step();
         Host.Dispose();
         Data.Dispose();
     }

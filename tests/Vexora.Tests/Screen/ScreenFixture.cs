@@ -48,9 +48,6 @@ public sealed class ScreenFixture : IDisposable
     public void Dispose()
     {
         BoardSounds.Played = null;
-        // The view and the controller listen to the shared model until their scene is gone.
-        Screen.Canvas.Node.Destroy();
-        Host.Step();
         Host.Dispose();
         Data.Dispose();
     }

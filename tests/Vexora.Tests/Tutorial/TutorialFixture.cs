@@ -94,12 +94,6 @@ public sealed class TutorialFixture : IDisposable
 
     public void Dispose()
     {
-        if (Menu != null)
-        {
-            // The menu controller clears its input gate when it goes.
-            Menu.Node.Destroy();
-            Host.Step();
-        }
         Screen.Dispose();
     }
 }

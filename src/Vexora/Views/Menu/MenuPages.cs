@@ -18,10 +18,11 @@ public static class MenuPages
 {
     public static class Palette
     {
-        public static readonly Color Accent = Hex("#8FA6FF");
-        public static readonly Color Text = Hex("#C9D3FF");
+        // The menus wear the game screen's own blues.
+        public static readonly Color Accent = GameScreen.Palette.Pointer;
+        public static readonly Color Text = GameScreen.Palette.Label;
         public static readonly Color Dim = Hex("#5C6AA8");
-        public static readonly Color Faint = Hex("#2A3566");
+        public static readonly Color Faint = GameScreen.Palette.Dots;
         public static readonly Color Panel = Hex("#0B0F22").WithAlpha(0.92f);
         public static readonly Color Warm = Hex("#FFC46B");
 
