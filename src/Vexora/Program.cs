@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Game.Debug;
-using Game.Views;
 
 namespace Game;
 
@@ -42,15 +41,7 @@ public static class Program
         }
         using (host)
         {
-            new Game.Manager.AppManager { Audio = Game.Manager.AudioManager.Instance, Achievements = Game.Manager.AchievementSystem.Shared }.Start();
-            var screen = GameScreen.Build(startGame: false);
-            var overlays = Game.Views.Overlay.OverlayScene.Build();
-            Game.Views.Overlay.OverlayScene.AddGameMenuButton(screen.Canvas.Node);
-            Game.Views.Overlay.OverlayScene.AddUndoButton(screen.Canvas.Node, screen.View);
-            var menu = Game.Controller.MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
-            var pages = MenuPages.Build();
-            SettingsPageScene.Build(pages.SettingsPage);
-            pages.AttachTo(menu);
+            VexoraApp.Compose(host);
             bool drawn = false;
             host.Run(smokeSeconds, () =>
             {
