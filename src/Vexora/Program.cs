@@ -12,6 +12,7 @@ public static class Program
         if (DeveloperCommands.TryRun(args, out int exitCode)) return exitCode;
         double? smokeSeconds = null;
         string? screenshot = null;
+        bool debug = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--smoke")
@@ -25,9 +26,10 @@ public static class Program
                 i++;
             }
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--debug") debug = true;
             else
             {
-                Log.Error($"Unknown argument: {args[i]} (use --smoke SECONDS [--screenshot PATH])");
+                Log.Error($"Unknown argument: {args[i]} (use --debug, --smoke SECONDS [--screenshot PATH])");
                 return 2;
             }
         }
@@ -41,7 +43,7 @@ public static class Program
         }
         using (host)
         {
-            VexoraApp.Compose(host);
+            VexoraApp.Compose(host, new VexoraApp.Options { Debug = debug });
             bool drawn = false;
             host.Run(smokeSeconds, () =>
             {

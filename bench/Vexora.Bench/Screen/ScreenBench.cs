@@ -68,10 +68,11 @@ public class ChainFusionFrameBench
         AppPaths.SetDataPath(data);
         host = DesktopHost.Open("Vexora frame bench", 540, 960, audio: false);
         host.TargetFrameRate = 0;
-        var app = new AppManager();
-        app.Start();
-        foreach (var type in Atom.SpecialAtoms) app.SetAtomSeen(type.GetID());
-        screen = GameScreen.Build();
+        var composed = Game.VexoraApp.Compose(host);
+        foreach (var type in Atom.SpecialAtoms) composed.App.SetAtomSeen(type.GetID());
+        screen = composed.Screen;
+        host.RunFrame(1f / 60f);
+        composed.Menu.TransitionToState(Game.Controller.MenuController.MenuState.Game, animated: false);
         for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);
     }
 

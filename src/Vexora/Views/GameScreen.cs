@@ -42,8 +42,8 @@ public static class GameScreen
         public required GameRing Ring { get; init; }
     }
 
-    /// <summary>Builds the screen under a new canvas of the current host; the game starts on the first frame.</summary>
-    public static Handles Build(bool startGame = true)
+    /// <summary>Builds the screen under a new canvas of the current host; the menus start a game.</summary>
+    public static Handles Build()
     {
         var canvas = Canvas.Create("GameCanvas");
         var root = canvas.Node;
@@ -166,7 +166,6 @@ public static class GameScreen
         layout.RecomputeLayout();
         TutorialScene.Build(view);
 
-        if (startGame) controllerNode.AddComponent<NeoStartup>();
         return new Handles { Canvas = canvas, View = view, Controller = controller, Layout = layout, Effects = effects, Ring = ring };
     }
 
@@ -322,20 +321,5 @@ public sealed class Backdrop : Component
             }
         t.Apply();
         return t;
-    }
-}
-
-/// <summary>The temporary start-up: opens the view and enters a "neo" game on the first frame (the menus replace it).</summary>
-public sealed class NeoStartup : Component
-{
-    protected override void Start()
-    {
-        var controller = GetComponent<GameController>();
-        var view = GetComponent<GameView>();
-        if (controller == null || view == null) return;
-        Game.Manager.LocalizationManager.Shared.LoadShippedTables();
-        view.Init();
-        controller.OnEnterFromMenu((int)AtomsDict.GameMode.Neo);
-        Destroy();
     }
 }

@@ -59,7 +59,7 @@ public sealed class FrontFixture : IDisposable
         App = new AppManager();
         App.Start();
         foreach (var type in Atom.SpecialAtoms) App.SetAtomSeen(type.GetID());
-        Screen = GameScreen.Build(startGame: false);
+        Screen = GameScreen.Build();
         Overlays = OverlayScene.Build();
         Menu = MenuController.Create(Overlays.Canvas.Node, Screen.Canvas.Node);
         MenuController.NativeReview = () => NativeReviews++;

@@ -19,7 +19,7 @@ public class MenuFlowTests
         var app = new AppManager();
         app.Start();
         app.MarkTutorialCompleted();
-        var screen = GameScreen.Build(startGame: false);
+        var screen = GameScreen.Build();
         var overlays = OverlayScene.Build();
         var menu = MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
         var pages = MenuPages.Build();

@@ -24,7 +24,7 @@ public sealed class ScreenFixture : IDisposable
         App = new AppManager();
         App.Start();
         BoardSounds.Played = (id, pitch) => Sounds.Add((id, pitch));
-        Screen = GameScreen.Build(startGame: false);
+        Screen = GameScreen.Build();
         Host.Step();
         if (enterGame)
         {

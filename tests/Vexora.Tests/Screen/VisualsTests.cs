@@ -263,7 +263,7 @@ public class VisualsTests
     public void TheBoardIsTheLargestSquareThatLeavesRoomForHeaderAndFooter(float w, float h)
     {
         using var host = new HeadlessHost();
-        var screen = GameScreen.Build(startGame: false);
+        var screen = GameScreen.Build();
         screen.Layout.Node.Rect!.SetAnchors(Vector2.Zero);
         screen.Layout.Node.Rect.Pivot = Vector2.Zero;
         screen.Layout.Node.Rect.SizeDelta = new Vector2(w, h);

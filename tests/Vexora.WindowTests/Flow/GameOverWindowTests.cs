@@ -25,6 +25,9 @@ public class GameOverWindowTests
         foreach (var type in Enum.GetValues<Atom.Type>()) app.SetAtomSeen(type.GetID());
         app.InsertHighscore(1200, 10, "neo", 1, "Earlier");
         var screen = GameScreen.Build();
+        host.RunFrame(1f / 60f);
+        screen.View.Init();
+        screen.Controller.OnEnterFromMenu(1);
         Game.Views.Overlay.OverlayScene.Build();
         var model = Vexora.Shared;
         Frames(host, 60);

@@ -48,7 +48,7 @@ public class OverlayWindowTests(ITestOutputHelper output)
         var app = new AppManager();
         app.Start();
         foreach (var type in Atom.SpecialAtoms) app.SetAtomSeen(type.GetID());
-        var screen = GameScreen.Build(startGame: false);
+        var screen = GameScreen.Build();
         var overlays = OverlayScene.Build();
         OverlayScene.AddGameMenuButton(screen.Canvas.Node);
         MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
@@ -103,7 +103,7 @@ public class OverlayWindowTests(ITestOutputHelper output)
     public void TheSettingsPage() => InWindow("Vexora settings", host =>
     {
         new AppManager().Start();
-        var screen = GameScreen.Build(startGame: false);
+        var screen = GameScreen.Build();
         var overlays = OverlayScene.Build();
         var menu = MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
         var pages = MenuPages.Build();

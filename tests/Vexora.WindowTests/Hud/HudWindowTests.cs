@@ -25,6 +25,9 @@ public class HudWindowTests
         // Introductions would take the centre; this screen is about the header and the tool bar.
         foreach (var type in Enum.GetValues<Atom.Type>()) app.SetAtomSeen(type.GetID());
         var screen = GameScreen.Build();
+        host.RunFrame(1f / 60f);
+        screen.View.Init();
+        screen.Controller.OnEnterFromMenu(1);
         var model = Vexora.Shared;
         Frames(host, 60);
         Assert.Equal(GamePhase.WaitForInput, model.Phase);

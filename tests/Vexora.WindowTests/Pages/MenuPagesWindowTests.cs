@@ -112,7 +112,7 @@ public class MenuPagesWindowTests(ITestOutputHelper output)
             app.SetAtomSeen("atom.minus");
         }, (host, menu, app) =>
         {
-            var screen = GameScreen.Build(startGame: false);
+            var screen = GameScreen.Build();
             screen.Canvas.Node.SetActive(false);
             menu.Navigator.Node.SetActive(false);
             menu.Grid.Node.SetActive(true);

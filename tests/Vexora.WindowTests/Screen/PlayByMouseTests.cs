@@ -43,6 +43,9 @@ public class PlayByMouseTests
             // Introductions would take the centre first; these moves are about the board.
             foreach (var type in Atom.SpecialAtoms) app.SetAtomSeen(type.GetID());
             var screen = GameScreen.Build();
+            host.RunFrame(1f / 60f);
+            screen.View.Init();
+            screen.Controller.OnEnterFromMenu(1);
             var model = Vexora.Shared;
             Frames(host, 90);
             Assert.Equal(GamePhase.WaitForInput, model.Phase);

@@ -32,6 +32,31 @@ public static class OverlayIcons
             "..#####..",
             ".........",
         ],
+        ["a.play"] =
+        [
+            ".#.......",
+            ".##......",
+            ".###.....",
+            ".####....",
+            ".#####...",
+            ".####....",
+            ".###.....",
+            ".##......",
+            ".#.......",
+        ],
+        // Padded: the arrow sits small in its square, so it reads beside the other tutorial buttons.
+        ["a.next_padded"] =
+        [
+            ".........",
+            ".........",
+            "....#....",
+            "....##...",
+            ".######..",
+            "....##...",
+            "....#....",
+            ".........",
+            ".........",
+        ],
         ["a.undo"] =
         [
             "...#.....",
@@ -145,6 +170,9 @@ public static class OverlayIcons
     static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
 
     public static bool Has(string id) => Art.ContainsKey(id);
+
+    /// <summary>Every id with art, in table order.</summary>
+    public static IEnumerable<string> Ids => Art.Keys;
 
     /// <summary>The icon as a white sprite (tinted by the image), or null for an id without art.</summary>
     public static Sprite? Get(string id)
