@@ -274,20 +274,3 @@ public sealed class ZAxisRotator : Component
 
     protected override void Update() => Node.RotationZ += speed * Engine.Hosting.Time.Delta;
 }
-
-/// <summary>Draws a mesh asset with a material in the interface.</summary>
-public sealed class CanvasRendererMeshSetter : Component
-{
-    public Material? material;
-    public Mesh? mesh;
-    MeshRenderer? canvasRenderer;
-
-    protected override void OnCreate() => canvasRenderer = GetComponent<MeshRenderer>();
-
-    protected override void Start()
-    {
-        if (canvasRenderer == null) return;
-        if (mesh != null) { canvasRenderer.Mesh = mesh; canvasRenderer.Color = Color.White; }
-        if (material != null) canvasRenderer.SetMaterials(material);
-    }
-}

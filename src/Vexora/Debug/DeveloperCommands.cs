@@ -7,7 +7,8 @@ namespace Game.Debug;
 /// <summary>
 /// The developer commands behind hidden command-line switches; the game itself never runs them.
 /// "--selftest" runs every self-test suite, "--write-reference [path]" writes the reference document,
-/// "--debug-command name" runs one of the debug component's commands on the player's save.
+/// "--debug-command name [path]" runs one of the debug component's commands on the player's save
+/// (a path only for "GenerateGameDoc"). Board commands need a game on screen: "--debug" and its keys.
 /// </summary>
 public static class DeveloperCommands
 {
@@ -19,6 +20,12 @@ public static class DeveloperCommands
     /// The debug commands that make sense without a game on screen: they change the save file or
     /// write the reference document. Board set-ups need a running game and stay in-game only.
     /// </summary>
+    public static readonly IReadOnlyList<string> BoardCommands =
+    [
+        nameof(VexoraDebug.SetGameBoard), nameof(VexoraDebug.SetupAchievementBoard), nameof(VexoraDebug.SpawnSpecialInCenter),
+        nameof(VexoraDebug.SetOnlyDebugTool), nameof(VexoraDebug.ClearActiveTools), nameof(VexoraDebug.LogTitleBigAtomColorsToAtomsDict),
+    ];
+
     public static readonly IReadOnlyDictionary<string, Func<VexoraDebug, bool>> SaveCommands =
         new Dictionary<string, Func<VexoraDebug, bool>>(StringComparer.Ordinal)
         {
@@ -42,10 +49,10 @@ public static class DeveloperCommands
         }
         if (args[at] == DebugCommandSwitch)
         {
-            exitCode = RunDebugCommand(at + 1 < args.Length ? args[at + 1] : "") ? 0 : 1;
+            exitCode = RunDebugCommand(at + 1 < args.Length ? args[at + 1] : "", Argument(args, at + 2)) ? 0 : 1;
             return true;
         }
-        string? outputPath = at + 1 < args.Length && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? args[at + 1] : null;
+        string? outputPath = Argument(args, at + 1);
         try
         {
             LocalizationManager.Shared.LoadShippedTables();
@@ -58,6 +65,10 @@ public static class DeveloperCommands
         }
         return true;
     }
+
+    /// <summary>The argument at <paramref name="index"/> when there is one that is not another switch.</summary>
+    static string? Argument(string[] args, int index) =>
+        index < args.Length && !args[index].StartsWith("--", StringComparison.Ordinal) ? args[index] : null;
 
     /// <summary>
     /// Every suite, on an app started in a scratch data folder: the achievement suite records and
@@ -84,15 +95,21 @@ public static class DeveloperCommands
         }
     }
 
-    /// <summary>Runs one of <see cref="SaveCommands"/> on the player's own save; false for an unknown name or a failure.</summary>
-    public static bool RunDebugCommand(string name)
+    /// <summary>
+    /// Runs one of <see cref="SaveCommands"/> on the player's own save; false for an unknown name or
+    /// a failure. <paramref name="path"/> is where "GenerateGameDoc" writes (default: the working directory's file).
+    /// </summary>
+    public static bool RunDebugCommand(string name, string? path = null)
     {
         if (!SaveCommands.TryGetValue(name, out var command))
         {
-            Log.Error($"Unknown debug command \"{name}\"; known: {string.Join(", ", SaveCommands.Keys)}");
+            if (BoardCommands.Contains(name))
+                Log.Error($"Debug command \"{name}\" needs a game on screen: start the game with --debug and use its keys (see the README).");
+            else
+                Log.Error($"Unknown debug command \"{name}\"; known: {string.Join(", ", SaveCommands.Keys)}");
             return false;
         }
         new AppManager().Start();
-        return command(new VexoraDebug());
+        return command(new VexoraDebug { obsidianOutputPath = path ?? "" });
     }
 }

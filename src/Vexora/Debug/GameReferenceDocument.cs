@@ -23,8 +23,8 @@ public static class GameReferenceDocument
     const string Unlimited = "∞";
 
     /// <summary>
-    /// Writes the document and returns where. An empty or absent output path writes it into the
-    /// data folder; otherwise the path is taken relative to the folder that holds the data folder.
+    /// Writes the document and returns where: to the path given, taken relative to the working
+    /// directory, or to <see cref="DefaultFileName"/> there when no path is given.
     /// </summary>
     /// <exception cref="IOException">the file cannot be written (missing folder, no permission).</exception>
     /// <exception cref="UnauthorizedAccessException">the file cannot be written.</exception>
@@ -37,17 +37,11 @@ public static class GameReferenceDocument
     }
 
     /// <summary>
-    /// The file to write: the data folder's default file when no path is set, else the path
-    /// taken relative to the folder that holds the data folder (a rooted path stands as it is).
-    /// The path is the developer's own setting, so it may point anywhere, e.g. beside the project.
+    /// The file to write: the path as the developer typed it, against the working directory (a
+    /// rooted path stands as it is); <see cref="DefaultFileName"/> there when no path is set.
     /// </summary>
-    public static string ResolveOutputPath(string? outputPath)
-    {
-        var dataFolder = Path.GetFullPath(AppPaths.DataPath);
-        if (string.IsNullOrEmpty(outputPath)) return Path.Combine(dataFolder, DefaultFileName);
-        var root = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(dataFolder)) ?? dataFolder;
-        return Path.GetFullPath(Path.Combine(root, outputPath));
-    }
+    public static string ResolveOutputPath(string? outputPath) =>
+        Path.GetFullPath(string.IsNullOrEmpty(outputPath) ? DefaultFileName : outputPath);
 
     /// <summary>The whole document; every line ends with a line feed.</summary>
     public static string Build(DateTime generatedAt)

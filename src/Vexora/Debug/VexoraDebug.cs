@@ -62,7 +62,8 @@ public sealed class VexoraDebug : Component, IDebugOptions
     public const string BadBoardText = "VexoraDebug: board text not applied: ";
 
     // The developer's settings, in the order a settings panel shows them.
-    public string obsidianOutputPath = "../Project/Content.md";
+    /// <summary>Where the reference document goes, against the working directory; empty: the default file there.</summary>
+    public string obsidianOutputPath = "";
     public bool logBigAtomColorsOnKeyP;
     public Config config = Config.Glicth;
     public DebugSpecialAtom specialCenterPick = DebugSpecialAtom.Plus;

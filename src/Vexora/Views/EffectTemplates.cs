@@ -28,7 +28,7 @@ public static class EffectTemplates
         Burst(parent, "explode.circle.filled", count: 36, life: (0.35f, 0.8f), speed: (160, 520), size: (6, 12),
             direction: 90, spread: 360, colour: Color.White);
         Burst(parent, "destroy", count: 26, life: (0.3f, 0.7f), speed: (80, 360), size: (5, 11), direction: 90, spread: 360, colour: Color.White);
-        foreach (var id in new[] { "atom.copy", "atom.darkplus", "atom.decrease", "atom.equal", "atom.glitch", "atom.increase", "atom.minus", "atom.wake" })
+        foreach (var id in new[] { "atom.copy", "atom.darkplus", "atom.decrease", "atom.dying", "atom.equal", "atom.glitch", "atom.increase", "atom.minus", "atom.wake" })
             Burst(parent, id, count: 16, life: (0.3f, 0.6f), speed: (60, 240), size: (4, 9), direction: 90, spread: 360, colour: Color.White);
         Burst(parent, "explode.gameover", count: 80, life: (0.6f, 1.4f), speed: (200, 700), size: (6, 14), direction: 90, spread: 360, colour: Color.White);
         Burst(parent, "explode.gameoverabsorb", count: 20, life: (0.2f, 0.5f), speed: (60, 200), size: (4, 8), direction: 90, spread: 360, colour: Color.White);

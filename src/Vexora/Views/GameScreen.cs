@@ -138,6 +138,10 @@ public static class GameScreen
         realms.EdgeGradient = backdrop.EdgeGradient;
         realms.OuterRingMaterial = ring.outerMaterial;
         realms.InnerRingMaterial = ring.innerMaterial;
+        // The frames of the screen's buttons draw through this: they take the realm's button colour.
+        realms.ButtonRingMaterial = new Material(null, "ButtonRing");
+        realms.ButtonRingMaterial.SetColor("_Color", ToolBarScene.FrameColour);
+        realms.RealmVisuals = RealmDecorations.Build(board);
         realms.ActiveRealm = Realms.Type.Zeroth;
         realmsNode.SetActive(true);
 

@@ -315,7 +315,10 @@ public sealed class VexoraDebugTests : IDisposable
         using var log = Log.StartCapture();
         Assert.True(DeveloperCommands.TryRun(["--debug-command", "SetGameBoard"], out int code));
         Assert.Equal(1, code);
-        Assert.Contains("Unknown debug command \"SetGameBoard\"", log.Lines.Select(l => l.Message).Last(), StringComparison.Ordinal);
+        Assert.Contains("\"SetGameBoard\" needs a game on screen: start the game with --debug", log.Lines.Select(l => l.Message).Last(), StringComparison.Ordinal);
+        Assert.True(DeveloperCommands.TryRun(["--debug-command", "NoSuchCommand"], out code));
+        Assert.Equal(1, code);
+        Assert.Contains("Unknown debug command \"NoSuchCommand\"", log.Lines.Select(l => l.Message).Last(), StringComparison.Ordinal);
 
         Assert.True(DeveloperCommands.TryRun(["--debug-command", "UnlockAllTools"], out code));
         Assert.Equal(0, code);

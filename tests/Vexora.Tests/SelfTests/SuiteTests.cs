@@ -207,17 +207,35 @@ public sealed class DeveloperCommandTests
     }
 
     [Fact]
-    public void Write_reference_switch_takes_an_optional_path_and_reports_a_failed_write()
+    public void Write_reference_switch_takes_an_optional_path_against_the_working_directory_and_reports_a_failed_write()
     {
         using var folder = new TempDataFolder();
-        Assert.True(DeveloperCommands.TryRun(["--write-reference", "--smoke"], out int code));
-        Assert.Equal(0, code);
-        Assert.True(File.Exists(Path.Combine(folder.Path, "VexoraGameReference.md")));
+        using var work = new TempDataFolder();
+        var before = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(work.Path);
+        try
+        {
+            Assert.True(DeveloperCommands.TryRun(["--write-reference", "--smoke"], out int code));
+            Assert.Equal(0, code);
+            Assert.True(File.Exists(Path.Combine(work.Path, "VexoraGameReference.md")));
+            Assert.False(File.Exists(Path.Combine(folder.Path, "VexoraGameReference.md")));
 
-        using var log = Log.StartCapture();
-        var missingFolder = Path.GetFileName(folder.Path) + "/missing/ref.md";
-        Assert.True(DeveloperCommands.TryRun(["--write-reference", missingFolder], out code));
-        Assert.Equal(1, code);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Game doc could not be written: ", StringComparison.Ordinal));
+            Directory.CreateDirectory(Path.Combine(work.Path, "notes"));
+            foreach (var args in new[] { new[] { "--write-reference", "notes/ref.md" }, ["--debug-command", "GenerateGameDoc", "notes/doc.md"] })
+            {
+                Assert.True(DeveloperCommands.TryRun(args, out code));
+                Assert.Equal(0, code);
+                Assert.True(File.Exists(Path.Combine(work.Path, args[^1])));
+            }
+
+            using var log = Log.StartCapture();
+            Assert.True(DeveloperCommands.TryRun(["--write-reference", "missing/ref.md"], out code));
+            Assert.Equal(1, code);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Game doc could not be written: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(before);
+        }
     }
 }

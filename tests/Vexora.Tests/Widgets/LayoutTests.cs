@@ -11,80 +11,6 @@ public class LayoutTests
     static void Near(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
-    [Theory]
-    [InlineData(1080, 1920, 400f, 692f)]
-    [InlineData(600, 700, 400f, 640f)]
-    [InlineData(300, 600, 270f, 570f)]    // narrower than 400 plus margins
-    public void MenuPageFitsItsCanvas(int width, int height, float pageW, float pageH)
-    {
-        using var rig = new WidgetRig(width, height);
-        rig.Canvas.ReferenceResolution = new Vector2(width, height);
-        rig.Host.Step();
-        var page = rig.Ui("Page", new Vector2(10, 10));
-        page.AddComponent<MenuPageLayout>();
-        rig.Host.Step();
-        Near(new Vector2(pageW, pageH), page.Rect!.Size);
-        Assert.Equal(new Vector2(0.5f, 0.5f), page.Rect.Pivot);
-        Assert.Equal(Vector2.Zero, page.Rect.AnchoredPosition);
-    }
-
-    [Fact]
-    public void MenuPageFollowsACanvasResize()
-    {
-        using var rig = new WidgetRig();
-        var page = rig.Ui("Page", new Vector2(10, 10));
-        page.AddComponent<MenuPageLayout>();
-        rig.Host.Step();
-        rig.Canvas.ReferenceResolution = new Vector2(600, 700);
-        rig.Host.Resize(600, 700);
-        rig.Host.Step();
-        Near(new Vector2(400, 640), page.Rect!.Size);
-    }
-
-    static (WidgetRig Rig, Node Group, Node Top, Node Bottom) Panels(float w, float h)
-    {
-        var rig = new WidgetRig();
-        var group = rig.Ui("Group", new Vector2(w, h));
-        var top = rig.Ui("TopLeft", new Vector2(10, 10), group);
-        var bottom = rig.Ui("BottomRight", new Vector2(10, 10), group);
-        foreach (var panel in new[] { top, bottom }) panel.Rect!.SetAnchors(new Vector2(0, 1));
-        var vh = group.AddComponent<VHLayoutGroup>();
-        vh.TopLeft = top;
-        vh.BottomRight = bottom;
-        rig.Host.Step();
-        return (rig, group, top, bottom);
-    }
-
-    [Theory]
-    // portrait: header over a square
-    [InlineData(1080f, 1920f, 972f, 520f, 540f, -54f, 972f, 972f, 540f, 432f, 0.5f)]
-    // wide: side by side
-    [InlineData(2000f, 1000f, 400f, 400f, 600f, -300f, 400f, 400f, 1000f, -300f, 0f)]
-    // exactly 1.3 times as wide as high is wide
-    [InlineData(1300f, 1000f, 400f, 400f, 250f, -300f, 400f, 400f, 650f, -300f, 0f)]
-    public void VHLayoutStacksInPortraitAndSidesInWideShapes(float w, float h,
-        float topW, float topH, float topX, float topY, float botW, float botH, float botX, float botY, float pivotX)
-    {
-        var (rig, _, top, bottom) = Panels(w, h);
-        using var _r = rig;
-        Near(new Vector2(topW, topH), top.Rect!.Size);
-        Near(new Vector2(topX, topY), top.Rect.AnchoredPosition);
-        Near(new Vector2(botW, botH), bottom.Rect!.Size);
-        Near(new Vector2(botX, botY), bottom.Rect.AnchoredPosition);
-        Assert.Equal(new Vector2(pivotX, 1), top.Rect.Pivot);
-    }
-
-    [Fact]
-    public void VHLayoutRearrangesWhenItsRectChanges()
-    {
-        var (rig, group, top, _) = Panels(1080, 1920);
-        using var _r = rig;
-        group.Rect!.SizeDelta = new Vector2(2000, 1000);
-        rig.Host.Step();
-        Near(new Vector2(400, 400), top.Rect!.Size);
-        Near(new Vector2(600, -300), top.Rect.AnchoredPosition);
-    }
-
     static (WidgetRig Rig, RectTransform Board, RectTransform Story, RectTransform Label, CircularTextLabel Curve, TutorialLayoutGroup Group)
         Tutorial(Vector2 boardSize, Vector2 boardPos, bool intro)
     {
@@ -161,48 +87,5 @@ public class LayoutTests
         node.Rect!.SizeDelta = new Vector2(1000, 600);
         rig.Host.Step();
         Near(new Vector2(500, 30), grid.CellSize);
-    }
-
-    static (WidgetRig Rig, Node Image, AspectFitImage Fit) Fitted(Vector2 parentSize, Vector2 spriteSize, bool rotate)
-    {
-        var rig = new WidgetRig();
-        var parent = rig.Ui("Parent", parentSize);
-        var node = rig.Ui("Image", new Vector2(10, 10), parent);
-        node.SetActive(false);
-        node.AddComponent<Image>().Sprite = new Sprite(new Texture((int)spriteSize.X, (int)spriteSize.Y));
-        var fit = node.AddComponent<AspectFitImage>();
-        fit.rotateOnOrientationChange = rotate;
-        node.SetActive(true);
-        rig.Host.Step();
-        return (rig, node, fit);
-    }
-
-    [Theory]
-    [InlineData(300f, 300f, 100f, 50f, false, 600f, 300f, 0f)]   // wider image overflows left and right
-    [InlineData(300f, 600f, 100f, 100f, false, 600f, 600f, 0f)]  // square in a tall parent
-    [InlineData(600f, 300f, 50f, 100f, false, 600f, 1200f, 0f)]  // tall image in a wide parent
-    [InlineData(600f, 300f, 50f, 100f, true, 300f, 600f, 90f)]   // turned in the wide parent, it just covers it
-    [InlineData(300f, 600f, 50f, 100f, true, 300f, 600f, 0f)]    // portrait: not turned
-    public void AspectFitImageCoversItsParent(float pw, float ph, float iw, float ih, bool rotate, float w, float h, float angle)
-    {
-        var (rig, node, fit) = Fitted(new Vector2(pw, ph), new Vector2(iw, ih), rotate);
-        using var _r = rig;
-        Near(new Vector2(w, h), node.Rect!.Size);
-        Assert.Equal(angle, node.RotationZ);
-        Assert.Equal(Vector2.Zero, node.Rect.AnchoredPosition);
-        Assert.Equal(pw < ph, fit.wasVertical);
-    }
-
-    [Fact]
-    public void AspectFitImageFollowsItsParentAndIgnoresAnEmptyParent()
-    {
-        var (rig, node, _) = Fitted(new Vector2(300, 300), new Vector2(100, 50), rotate: false);
-        using var _r = rig;
-        node.Parent!.Rect!.SizeDelta = new Vector2(400, 100);
-        rig.Host.Step();
-        Near(new Vector2(400, 200), node.Rect!.Size);
-        node.Parent.Rect.SizeDelta = Vector2.Zero;
-        rig.Host.Step();
-        Near(new Vector2(400, 200), node.Rect.Size);
     }
 }

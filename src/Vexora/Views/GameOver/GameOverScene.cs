@@ -46,6 +46,11 @@ public static class GameOverScene
         SetCaption(share.Node, "ui.share");
         share.OnClick.AddListener(view.OnShareButtonClicked);
 
+        var refs = container.AddComponent<GameOverView>();
+        refs.Atom = bigAtom.Node;
+        refs.Stats = board.Find("BoardHeader");
+        refs.Input = nameField;
+
         container.SetActive(false);
         view.GameOver.Container = container;
         view.GameOver.GameOverBigAtom = bigAtom.Node;

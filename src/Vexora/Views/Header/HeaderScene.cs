@@ -51,7 +51,8 @@ public static class HeaderScene
         var banner = Node.Ui("AchievementContainer", root);
         banner.Rect!.SizeDelta = Vector2.Zero;
         CurvedLabel("AchievementTitleLabel", banner, 64f, BannerColour, "");
-        CurvedLabel("AchievementHeurikaLabel", banner, 64f, HeurekaColour, GameBoardHeaderView.HeurekaText);
+        // The cry of an unlock breathes between white and its own colour while the banner shows.
+        CurvedLabel("AchievementHeurikaLabel", banner, 64f, HeurekaColour, GameBoardHeaderView.HeurekaText).Node.AddComponent<Game.Components.Pulse>();
         CurvedLabel("AchievementUnlockLabel", banner, 32f, UnlockColour, "");
         header.AchievementContainer = banner;
         return header;

@@ -209,6 +209,10 @@ public static class MenuPages
 
         var logo = Box("TarvikTitle", page, new Vector2(264, 264), new Vector2(0, 80));
         view.TarvikTitle = Picture(logo, Emblem, Palette.Text);
+        // Under the emblem, a row of bars that light one by one while it shows; they go with it.
+        var bars = Box("IntroBars", logo, new Vector2(264, 16), new Vector2(0, -180));
+        bars.AddComponent<IntroView>().BarContainer = bars;
+        for (int i = 0; i < 8; i++) Picture(Box("Bar" + i, bars, new Vector2(24, 16), new Vector2(-140 + 35 * i + 17, 0)), MenuSprites.Pixel, Palette.Text.WithAlpha(0));
 
         var atom = BigAtomScene.Build(page, 520, "BigAtom");
         atom.Node.Rect!.AnchoredPosition = new Vector2(0, 150);
@@ -219,6 +223,10 @@ public static class MenuPages
         var titleText = Text(title, "VEXORA", 192, Palette.Text);
         titleText.CharacterSpacing = 8;
         view.TitleLabel = title;
+        // The title hands it the title label as its target when it starts.
+        var burnIn = Node.Ui("BurnIn", page);
+        burnIn.AddComponent<BurnInEffect>();
+        view.burnInEffectObject = burnIn;
 
         view.SubTitle = Text(Box("SubTitle", page, new Vector2(1000, 80), new Vector2(0, -220)), "", 64, Palette.Accent);
         var neo = Box("SubTitleNeo", page, new Vector2(300, 80), new Vector2(0, -310));
@@ -380,6 +388,11 @@ public static class MenuPages
     {
         var page = Page("GridSelectionView", root);
         var view = page.AddComponent<GridSelectionView>();
+        // Behind the catalogue of atoms and tools: faint structural formulas drawing and fading.
+        var chemistry = Page("ChemistryBackground", page);
+        var background = chemistry.AddComponent<ChemicalAsciiBackground>();
+        background.fontAsset = Font.Default;
+        background.material = new Material(null, "chemistry") { Color = Palette.Faint.WithAlpha(0.35f) };
 
         var back = IconButton("BackButton", page, MenuSprites.Up, 120, new Vector2(0, 860), Palette.Dim);
         back.OnClick.AddListener(view.GoBackToMainMenu);
@@ -391,6 +404,11 @@ public static class MenuPages
         layout.Spacing = new Vector2(Gap, Gap);
         layout.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
         layout.ConstraintCount = 3;
+        // Cells and gaps in percent of the grid, so the grid keeps its proportions at any size it is given.
+        var percent = gridNode.AddComponent<PercentageGridLayout>();
+        percent.SetCellSizePercent(100f * Cell / (3 * Cell + 2 * Gap), 100f * Cell / (4 * Cell + 3 * Gap));
+        percent.SetSpacingPercent(100f * Gap / (3 * Cell + 2 * Gap), 100f * Gap / (4 * Cell + 3 * Gap));
+        percent.SetPaddingPercent(0, 0, 0, 0);
         view.GridView = gridNode;
 
         var ring = Box("SelectionRing", page, new Vector2(Cell + 36, Cell + 36), Vector2.Zero);

@@ -132,6 +132,7 @@ public sealed class TitleScreenView : Component, ITitleScreen
                 logo.Node.SetActive(true);
             });
             seq.InsertCallback(1, () => AudioManager.Instance.PlaySoundById("intro.tarvik"));
+            seq.InsertCallback(1, () => logo.Node.GetComponentInChildren<IntroView>()?.OnShow());
             seq.Insert(1, logo.TweenAlpha(1, 2));
             seq.Insert(3, logo.TweenColor(new Color(0.45f, 0.3f, 0.9f, 0), 1));
             seq.InsertCallback(4, () => logo.Node.SetActive(false));

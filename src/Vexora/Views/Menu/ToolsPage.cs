@@ -80,7 +80,7 @@ public sealed class ToolsPage : Component
         var title = slot.Find("Title")?.GetComponent<Label>();
         if (string.IsNullOrEmpty(addonId))
         {
-            if (icon != null) icon.Sprite = SpriteDict.Shared?.GetSpriteById("a.add") ?? MenuSprites.Add;
+            if (icon != null) icon.Sprite = GameSprites.Get("a.add") ?? MenuSprites.Add;
             if (title != null) title.Text = "";
             return;
         }
@@ -90,11 +90,8 @@ public sealed class ToolsPage : Component
         if (title != null) title.Text = tool.Name;
     }
 
-    /// <summary>The sprite of a tool from the sprite lookup, else the tool's own pixel badge.</summary>
-    public static Sprite ToolSprite(string key) =>
-        SpriteDict.Shared is { } dict && dict.Sprites.Any(s => s.id == key && s.sprite != null)
-            ? dict.GetSpriteById(key)!
-            : MenuSprites.ToolBadge(key);
+    /// <summary>The sprite of a tool from the game's sprite set, else the tool's own pixel badge.</summary>
+    public static Sprite ToolSprite(string key) => GameSprites.Get(key) ?? MenuSprites.ToolBadge(key);
 
     /// <summary>Every catalogue tool: the preferred ones first, in that order, then the rest as the catalogue lists them.</summary>
     public static List<Tool> OrderedTools()

@@ -91,7 +91,11 @@ public sealed class AtomIntroOverlay : Component, IOverlayView
 
     public void SetupIntro(string title, string subtitle, string desc, Atom.Type atomType, int number, string belowText)
     {
+        var glitch = titleText?.GetComponent<Game.Components.GlitchedText>();
+        if (glitch != null) glitch.Enabled = false;
         if (titleText != null) titleText.Text = title;
+        // Enabled after the text is set: it glitches the new title, not the last one.
+        if (glitch != null) glitch.Enabled = atomType == Atom.Type.Glitch;
         ShowText(subtitleText, subtitle);
         ShowText(descriptionText, desc);
         ShowText(TextBelowIcon, belowText);

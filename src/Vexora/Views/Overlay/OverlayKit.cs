@@ -164,7 +164,7 @@ public static class OverlayKit
     public static void SetSprite(Image? image, string? spriteId)
     {
         if (image == null || string.IsNullOrEmpty(spriteId)) return;
-        var sprite = SpriteDict.Shared?.GetSpriteById(spriteId) ?? OverlayIcons.Get(spriteId);
+        var sprite = GameSprites.Get(spriteId);
         if (sprite != null) image.Sprite = sprite;
     }
 

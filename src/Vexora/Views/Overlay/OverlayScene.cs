@@ -62,6 +62,7 @@ public static class OverlayScene
     public static PixelButton AddGameMenuButton(Node gameRoot)
     {
         var button = CornerButton("MenuButton", gameRoot, 112, 88, "a.menu", ButtonFace.WithAlpha(0.85f), Accent.WithAlpha(0.8f));
+        ToolBarScene.TakeRealmButtonColour(button.Node.Find("Frame")!.GetComponent<Image>()!);
         button.OnClick.AddListener(() => OverlayController.Shared?.ShowGameMenu());
         return button;
     }
@@ -70,6 +71,7 @@ public static class OverlayScene
     public static PixelButton AddUndoButton(Node gameRoot, GameView view)
     {
         var button = CornerButton("UndoButton", gameRoot, 112, 88, "a.undo", ButtonFace.WithAlpha(0.85f), Accent.WithAlpha(0.8f));
+        ToolBarScene.TakeRealmButtonColour(button.Node.Find("Frame")!.GetComponent<Image>()!);
         var rect = button.Node.Rect!;
         rect.SetAnchors(new Vector2(0, 1));
         rect.AnchoredPosition = new Vector2(88, -88);
@@ -114,7 +116,7 @@ public static class OverlayScene
         button.Node.Rect.AnchoredPosition = new Vector2(-inset, -inset);
         var icon = Box("Icon", button.Node, new Vector2(54, 54));
         var image = icon.AddComponent<Image>();
-        image.Sprite = OverlayIcons.Get(iconId);
+        image.Sprite = GameSprites.Get(iconId);
         image.Color = accent;
         image.RaycastTarget = false;
         button.TintTargets.Add(icon);
@@ -181,7 +183,7 @@ public static class OverlayScene
         var realmButton = Button("Realms", column, new Vector2(640, 120), ButtonFace, Muted, withIcon: true);
         realmButton.toolTipText = "ui.realms".Localized();
         var realmIcon = realmButton.Node.Find("Icon")!.GetComponent<Image>()!;
-        realmIcon.Sprite = OverlayIcons.Get("a.realm");
+        realmIcon.Sprite = GameSprites.Get("a.realm");
 
         var menu = screen.AddComponent<GameMenu>();
         menu.ItemContainer = items;
@@ -285,7 +287,9 @@ public static class OverlayScene
         Localize(Text("Title", column, new Vector2(880, 90), "", TextTitle, Accent), "ui.realms");
 
         var row = Box("Row", column, new Vector2(880, 128));
-        Solid(row, new Color(0, 0, 0, 0.22f));
+        // The row's own fill catches the pointer, so the row lifts a little under it.
+        Solid(row, new Color(0, 0, 0, 0.22f), raycast: true);
+        row.AddComponent<HoverEffect>().Initialize(row);
         var atom = Box("Atom", row, new Vector2(112, 112));
         atom.Rect!.SetAnchors(new Vector2(0, 0.5f));
         atom.Rect.AnchoredPosition = new Vector2(68, 0);
@@ -345,12 +349,14 @@ public static class OverlayScene
         var description = Text("Description", column, new Vector2(800, 200), "", TextBody, OverlayKit.Text);
         var ok = Button("OK", column, new Vector2(380, 120), ButtonFace, Accent, withIcon: true);
         ok.toolTipText = "ok".Localized();
-        ok.Node.Find("Icon")!.GetComponent<Image>()!.Sprite = OverlayIcons.Get("a.ok");
+        ok.Node.Find("Icon")!.GetComponent<Image>()!.Sprite = GameSprites.Get("a.ok");
 
         screen.AddComponent<CanvasGroup>();
         var overlay = screen.AddComponent<AtomIntroOverlay>();
         overlay.canvasGroup = screen.GetComponent<CanvasGroup>();
         overlay.titleText = title.GetComponent<Label>();
+        // The glitch atom's name glitches; the overlay switches it on for that atom only.
+        title.AddComponent<Game.Components.GlitchedText>().Enabled = false;
         overlay.subtitleText = subtitle.GetComponent<Label>();
         overlay.descriptionText = description.GetComponent<Label>();
         overlay.TextBelowIcon = below.GetComponent<Label>();

@@ -30,8 +30,8 @@ public static class SettingsPageScene
         settings.audioObject = audio;
         settings.guideObject = guide;
         settings.tutorialObject = tutorial;
-        settings.sprite_audioOn = OverlayIcons.Get(AudioSettingsOverlay.IdSoundOn);
-        settings.sprite_audioOff = OverlayIcons.Get(AudioSettingsOverlay.IdSoundOff);
+        settings.sprite_audioOn = GameSprites.Get(AudioSettingsOverlay.IdSoundOn);
+        settings.sprite_audioOff = GameSprites.Get(AudioSettingsOverlay.IdSoundOff);
         guide.OnClick.AddListener(settings.OpenGuidePage);
         tutorial.OnClick.AddListener(settings.StartTutorial);
         return settings;

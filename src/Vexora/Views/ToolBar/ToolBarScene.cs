@@ -54,7 +54,9 @@ public static class ToolBarScene
         cancel.Rect.Pivot = new Vector2(1, 0.5f);
         cancel.Rect.SizeDelta = new Vector2(112f, 112f);
         cancel.Rect.AnchoredPosition = Vector2.Zero;
-        Sliced(cancel, FrameSprite(), FrameColour, TexelSize).RaycastTarget = true;
+        var cancelFrame = Sliced(cancel, FrameSprite(), FrameColour, TexelSize);
+        cancelFrame.RaycastTarget = true;
+        TakeRealmButtonColour(cancelFrame);
         cancel.AddComponent<PixelButton>();
         var cross = Node.Ui("Cross", cancel);
         cross.Rect!.Stretch();
@@ -73,7 +75,9 @@ public static class ToolBarScene
 
         var frameNode = Node.Ui("Frame", item);
         frameNode.Rect!.Stretch();
-        Sliced(frameNode, FrameSprite(), FrameColour, TexelSize).RaycastTarget = true;
+        var frame = Sliced(frameNode, FrameSprite(), FrameColour, TexelSize);
+        frame.RaycastTarget = true;
+        TakeRealmButtonColour(frame);
         frameNode.AddComponent<PixelButton>();
 
         var tip = Node.Ui(PixelButton.ToolTipChildName, frameNode);
@@ -104,6 +108,17 @@ public static class ToolBarScene
         badge.SetActive(false);
 
         return item;
+    }
+
+    /// <summary>
+    /// Draws a button frame in the current realm's button colour (the realm colour controller blends
+    /// it); the frame keeps only its own alpha. Without the controller it keeps its colour.
+    /// </summary>
+    public static void TakeRealmButtonColour(Image frame)
+    {
+        if (Game.Controller.RealmsController.Shared?.ButtonRingMaterial is not { } material) return;
+        frame.Material = material;
+        frame.Color = Color.White.WithAlpha(frame.Color.A);
     }
 
     static Label Text(Node node, float size, Color colour)
