@@ -67,8 +67,9 @@ public class ChainFusionFrameBench
         Directory.CreateDirectory(data);
         AppPaths.SetDataPath(data);
         host = DesktopHost.Open("Vexora frame bench", 540, 960, audio: false);
-        host.TargetFrameRate = 0;
         var composed = Game.VexoraApp.Compose(host);
+        // After composing: the app manager sets the game's 60 frames per second when it starts.
+        host.TargetFrameRate = 0;
         foreach (var type in Atom.SpecialAtoms) composed.App.SetAtomSeen(type.GetID());
         screen = composed.Screen;
         host.RunFrame(1f / 60f);

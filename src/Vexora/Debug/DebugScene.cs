@@ -26,12 +26,13 @@ public static class DebugScene
         var canvas = Canvas.Create("DebugCanvas");
         canvas.SortOrder = 1000;
         var panel = Node.Ui("DebugPanel", canvas.Node);
-        panel.Rect!.SetAnchors(new Vector2(0, 1));
-        panel.Rect.Pivot = new Vector2(0, 1);
-        panel.Rect.SizeDelta = new Vector2(1000, 150);
-        panel.Rect.AnchoredPosition = new Vector2(20, -20);
+        // Between the game screen's corner buttons, where no control sits.
+        panel.Rect!.SetAnchors(new Vector2(0.5f, 1));
+        panel.Rect.Pivot = new Vector2(0.5f, 1);
+        panel.Rect.SizeDelta = new Vector2(600, 150);
+        panel.Rect.AnchoredPosition = new Vector2(0, -16);
         var label = panel.AddComponent<Label>();
-        label.FontSize = 26;
+        label.FontSize = 24;
         label.RaycastTarget = false;
         label.Color = new Engine.Graphics.Color(1f, 1f, 0.6f, 0.85f);
         var keys = node.AddComponent<DebugKeys>();
@@ -102,6 +103,6 @@ public sealed class DebugKeys : Component
     {
         if (Panel == null || Debug == null) return;
         Panel.Text = $"F1/F2 F3 board: {Debug.config}\nF4 F5 achievement: {Debug.achievementId}\n"
-            + $"F6 F7 centre: {Debug.specialCenterPick}   F8 F9 tool: {Debug.debugToolPick}   F10 clear tools";
+            + $"F6 F7 centre: {Debug.specialCenterPick}\nF8 F9 tool: {Debug.debugToolPick}, F10 none";
     }
 }

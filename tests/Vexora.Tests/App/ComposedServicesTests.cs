@@ -61,6 +61,12 @@ public class ComposedServicesTests
         Assert.True(app.App.GameCenter.IsAuthenticated);
         Assert.Same(app.App.Debug, app.Host.Root.GetComponentInChildren<VexoraDebug>(true));
         Assert.False(app.App.Debug.logBigAtomColorsOnKeyP);
+
+        // Every sprite id that the code or the text tables ask for has its picture.
+        string[] icons = ["t.empty", "a.add", "a.soundOn", "a.soundOff", "a.ok", "a.close", "a.up", "a.retry", "a.play", "a.next_padded",
+            "a.menu", "a.undo", "a.realm", "a.guide", "a.tutorial"];
+        foreach (var id in icons.Concat(Game.Manager.Tools.Shared.GetAllTools().Select(t => t.Id)))
+            Assert.True(app.App.Sprites.GetSpriteById(id) != null, $"no sprite for {id}");
     }
 
     [Fact]
