@@ -40,6 +40,7 @@ public class ComposedServicesTests
     [Fact]
     public void EveryComponentOfTheGameIsInTheComposedAppOrMadeOnDemand()
     {
+        // With the developer switch, so the debug keys are in the scene as well.
         using var app = new AppDriver(options: new VexoraApp.Options { Debug = true });
         var present = ComponentsIn(app.Host.Root);
         var missing = typeof(VexoraApp).Assembly.GetTypes()
@@ -109,6 +110,8 @@ public class ComposedServicesTests
                 var image = next.Find(ToolBar.ImageChild)!.GetComponent<Image>()!;
                 Assert.Same(SpriteDict.Shared!.GetSpriteById("a.next_padded"), image.Sprite);
                 Assert.NotNull(image.Sprite);
+                // The button that must be pressed pulses: the one component the scene makes on demand.
+                Assert.NotNull(image.GetComponent<ImageNudge>());
                 app.TapNode("Next");
             }
             app.Seconds(3);
@@ -125,7 +128,7 @@ public class ComposedServicesTests
     }
 
     [Fact]
-    public void AFinishedGamesScoreLandsInTheLeaderboardFile()
+    public void AFinishedGamesScoreAndAnAchievementLandInTheLeaderboardFile()
     {
         using var app = new AppDriver();
         app.Manager.MarkTutorialCompleted();
@@ -133,7 +136,8 @@ public class ComposedServicesTests
         var model = AppDriver.Model;
         // Nineteen atoms that cannot fuse: the next atom fills the ring.
         model.SetStateFromString(string.Join(",", Enumerable.Range(0, 19).Select(i => $"{{i:{i},t:n,n:{i % 9 + 1}}}")), "{i:40,t:n,n:2}");
-        model.gs.Score = 4321;
+        // Past ten thousand: the last move also completes "score_10k", which the service is told of.
+        model.gs.Score = 12345;
         app.App.Screen.View.RebuildFromModel(false);
         app.Frame();
         app.Tap(app.App.Screen.View.GameBoard!.TransformPoint(new Vector2(0, app.App.Screen.View.GetCircleRadius())));
@@ -142,8 +146,35 @@ public class ComposedServicesTests
 
         var file = Path.Combine(app.Data.Path, LocalLeaderboardService.FileName);
         Assert.True(File.Exists(file));
-        Assert.True(model.gs.Score >= 4321);
-        Assert.Equal((long)model.gs.Score, new LocalLeaderboardService(file).Records.Scores[GameCenterManager.LeaderboardNeo]);
+        Assert.True(model.gs.Score >= 12345);
+        var records = new LocalLeaderboardService(file).Records;
+        Assert.Equal((long)model.gs.Score, records.Scores[GameCenterManager.LeaderboardNeo]);
+        Assert.Equal(GameCenterManager.Completed, records.Achievements["score_10k"]);
+    }
+
+    [Fact]
+    public void ALanguageChangeRereadsTheLabels()
+    {
+        using var app = new AppDriver();
+        app.Seconds(1);
+        var texts = LocalizationManager.Shared;
+        var label = app.Host.Root.GetComponentsInChildren<LocalizedText>(true)
+            .First(l => l.IsActiveAndEnabled && l.ID.Length > 0 && l.ID.Localized() != Localized(l.ID, "de"));
+        Assert.Equal(label.ID.Localized(), label.GetComponent<Label>()!.Text);
+
+        texts.ForcedLanguage = "de";
+        app.Frame();
+        Assert.Equal(label.ID.Localized(), label.GetComponent<Label>()!.Text);
+        Assert.Equal(Localized(label.ID, "de"), label.GetComponent<Label>()!.Text);
+    }
+
+    static string Localized(string key, string language)
+    {
+        var texts = LocalizationManager.Shared;
+        var before = texts.ForcedLanguage;
+        texts.ForcedLanguage = language;
+        try { return key.Localized(); }
+        finally { texts.ForcedLanguage = before; }
     }
 
     /// <summary>Every particle id that the rules engine raises, read from its source.</summary>
