@@ -142,7 +142,8 @@ public static class GameScreen
         realmsNode.SetActive(true);
 
         var controllerNode = new Node("GameController", root);
-        var controller = controllerNode.AddComponent<GameController>();
+        // The controller plays a move to its end while the menus show, when the game canvas is off.
+        var controller = new Node("GameFlow").AddComponent<GameController>();
         var view = controllerNode.AddComponent<GameView>();
         view.GameRing = ring;
         view.layoutGroup = layout;
@@ -330,7 +331,7 @@ public sealed class NeoStartup : Component
 {
     protected override void Start()
     {
-        var controller = GetComponent<GameController>();
+        var controller = GameController.Shared;
         var view = GetComponent<GameView>();
         if (controller == null || view == null) return;
         Game.Manager.LocalizationManager.Shared.LoadShippedTables();
