@@ -120,6 +120,7 @@ public sealed class GameController : Component
         {
             Model.SetGameState(saved.GetCopy());
             Model.Phase = GamePhase.WaitForInput;
+            RenumberIfListed();
             GameMode.UpdateToolBar();
             BoardSounds.Play("game.start");
             (GameMode as GameMode_Neo)?.WarnOnceIfToolsChanged();
@@ -127,6 +128,18 @@ public sealed class GameController : Component
         else Restart();
         GameView.RebuildFromModel(true);
         Model.GameEvent(EventType.GameEntered, 0, 0f);
+    }
+
+    /// <summary>
+    /// A game saved by an older build may carry the number of a listed high score of an earlier run
+    /// (numbers then restarted with every run); a new number keeps renaming it off that entry.
+    /// </summary>
+    void RenumberIfListed()
+    {
+        if (AppManager.Shared is not { } app || GameMode == null) return;
+        var gs = Model.gs;
+        if (app.GetHighscoreList(GameMode.ModeID()).Entries.Any(e => e.GameID == gs.GameID && e.Score > 0))
+            gs.GameID = app.Appstate.GetAndIncreaseGameCount();
     }
 
     public void Restart()
