@@ -16,7 +16,7 @@ public class GameFlowTests
     static string Face(Atom a) => $"{a.type}:{a.number}:{a.state}";
 
     static string Board(GameState gs) =>
-        $"{(gs.CenterAtom is { } c ? $"{c.id}={Face(c)}" : "-")} | {string.Join(",", gs.Atoms.Select(a => $"{a.id}={Face(a)}"))} | moves {gs.MoveCount} | realms [{string.Join(",", gs.openedRealms)}]";
+        $"{(gs.CenterAtom is { } c ? $"{c.id}={Face(c)}" : "-")} | {string.Join(",", gs.Atoms.Select(a => $"{a.id}={Face(a)}"))} | moves {gs.MoveCount} | score {gs.Score} | realms [{string.Join(",", gs.openedRealms)}]";
 
     static string Queue(GameState gs) => string.Join(",", gs.SpawnQueue.Select(Face));
 
