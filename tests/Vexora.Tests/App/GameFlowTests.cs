@@ -183,30 +183,56 @@ public class GameFlowTests
         gs.IDCounter = 60;
     });
 
-    [Fact]
-    public void TheTutorialStartedRightAfterLeavingMidMoveJudgesNoMove()
+    [Theory]
+    [InlineData("left the main game")]
+    [InlineData("restarted the tutorial")]
+    public void TheTutorialStartedWhileAMoveRunsJudgesNoMove(string how)
     {
-        using var app = new AppDriver(prepare: AppDriver.SavedGame(Queued(1)));
+        using var app = new AppDriver(prepare: AppDriver.SavedGame(Queued(1), state =>
+        {
+            if (how == "restarted the tutorial") state.Unlocks.Remove(AppState.TUTORIAL_COMPLETED);
+        }));
         app.EnterGame();
-        app.Play("gap:0", settle: false);
-        app.Key(Engine.Input.Key.Escape);
-        app.Key(Engine.Input.Key.A);
-        app.Seconds(0.5f);
-        app.TapNode("Tutorial");
-        app.Seconds(0.5f);
-        app.Tap(AppDriver.CentreOf(app.App.Overlays.Dialog.activeOptions[1].Find("Button")!));
+        if (how == "left the main game")
+        {
+            app.Play("gap:0", settle: false);
+            app.Key(Engine.Input.Key.Escape);
+            app.Key(Engine.Input.Key.A);
+            app.Seconds(0.5f);
+            app.TapNode("Tutorial");
+            app.Seconds(0.5f);
+            app.Tap(AppDriver.CentreOf(app.App.Overlays.Dialog.activeOptions[1].Find("Button")!));
+        }
+        else
+        {
+            // Through the story to the first board, place the atom, and restart from the game menu at once.
+            for (int i = 0; i < 10 && TutorialNow(app).currentStep != Game.GameModes.GameMode_Tutorial.StepID.Insert_Atom; i++)
+            {
+                app.Seconds(5);
+                app.TapNode("Next");
+            }
+            app.Seconds(3);
+            app.Play($"gap:{Game.GameModes.T3_InsertAtomStep.Gap}", settle: false);
+            Assert.NotEqual(GamePhase.WaitForInput, M.Phase);
+            app.TapNode("MenuButton");
+            app.Seconds(0.5f);
+            app.Tap(AppDriver.CentreOf(app.App.Overlays.GameMenu.spawnedItems[1]));
+        }
+        app.Sounds.Clear();
         app.Seconds(4);
 
         Assert.Equal(MenuController.MenuState.Tutorial, app.App.Menu.menuState);
-        var tutorial = Assert.IsType<Game.GameModes.GameMode_Tutorial>(app.App.Screen.Controller.GameMode);
-        Assert.Equal(Game.GameModes.GameMode_Tutorial.StepID.Intro_0, tutorial.currentStep);
+        Assert.Equal(Game.GameModes.GameMode_Tutorial.StepID.Intro_0, TutorialNow(app).currentStep);
         Assert.DoesNotContain("tutorial.success", app.Sounds);
         Assert.DoesNotContain("tutorial.fail", app.Sounds);
         Assert.False(app.App.Screen.View.Tutorial.CorrectImage!.ActiveInHierarchy);
         Assert.Equal(["Next"], app.App.Screen.View.ToolBar!.GetComponent<Game.Views.ToolBar>()!.toolItems.Select(n => n.Name));
-        // The main game's move was played out and kept.
-        Assert.Equal(1, app.ReadSave().SaveGames["neo"].MoveCount);
+        // A main game's move was played out and kept.
+        if (how == "left the main game") Assert.Equal(1, app.ReadSave().SaveGames["neo"].MoveCount);
     }
+
+    static Game.GameModes.GameMode_Tutorial TutorialNow(AppDriver app) =>
+        Assert.IsType<Game.GameModes.GameMode_Tutorial>(app.App.Screen.Controller.GameMode);
 
     [Fact]
     public void TypingANameAtGameOverRenamesOnlyThisGamesEntry()
