@@ -19,7 +19,8 @@ public sealed class GameController : Component
     public GameView? GameView;
     public GameMode? GameMode;
 
-    bool fifthMoveSaveDue;
+    /// <summary>A save asked for (or the fifth move's) that waits for the move in flight to end.</summary>
+    bool saveDue;
     bool subscribed;
 
     static Vexora Model => Vexora.Shared;
@@ -40,8 +41,7 @@ public sealed class GameController : Component
         }
         Host.Paused += OnPaused;
         Host.FocusChanged += OnFocusChanged;
-        // Closing the desktop window is leaving the game; no pause comes before it there.
-        Host.QuitRequested += SaveState;
+        Host.QuitRequested += OnQuit;
     }
 
     protected override void OnDestroy()
@@ -50,21 +50,49 @@ public sealed class GameController : Component
         subscribed = false;
         Host.Paused -= OnPaused;
         Host.FocusChanged -= OnFocusChanged;
-        Host.QuitRequested -= SaveState;
+        Host.QuitRequested -= OnQuit;
         if (Shared == this) Shared = null;
     }
 
     void OnPaused(bool paused) { if (paused) SaveState(); }
     void OnFocusChanged(bool focus) { if (!focus) SaveState(); }
 
+    /// <summary>The app is closing: no frame will finish the move in flight, so it is played out here before the save.</summary>
+    void OnQuit()
+    {
+        if (GameMode == null) return;
+        if (FinishMoveNow()) GameView?.RebuildFromModel(false);
+        SaveState();
+    }
+
+    /// <summary>The model is inside a move: its animations or reactions are still to come.</summary>
+    static bool MoveInFlight => Model.Phase is GamePhase.InsertAtom or GamePhase.WaitForAnimation or GamePhase.CheckReactions;
+
+    /// <summary>
+    /// Plays the move in flight to its end at once, without waiting for its animations; true when there
+    /// was one. The view's pending animations are stale afterwards; callers rebuild the board.
+    /// </summary>
+    public bool FinishMoveNow()
+    {
+        if (!MoveInFlight) return false;
+        for (int pass = 0; pass < 100000 && MoveInFlight; pass++)
+        {
+            if (Model.Phase == GamePhase.WaitForAnimation) Model.AnimationFinished();
+            else if (Model.Phase == GamePhase.InsertAtom) break;
+            Model.Step();
+        }
+        if (MoveInFlight)
+        {
+            Log.Warning($"A move could not be played to its end (phase {Model.Phase}); the game goes on from here.");
+            Model.Phase = GamePhase.WaitForInput;
+        }
+        return true;
+    }
+
     protected override void Update()
     {
         if (GameMode == null) return;
-        if (fifthMoveSaveDue && Model.Phase == GamePhase.WaitForInput)
-        {
-            fifthMoveSaveDue = false;
-            SaveState();
-        }
+        if (saveDue && CanSave) SaveState();
         if (Model.Phase == GamePhase.WaitForInput) GameMode.CheckUserInput();
         else Model.Step();
     }
@@ -72,6 +100,9 @@ public sealed class GameController : Component
     public void OnEnterFromMenu(int gameMode)
     {
         if (GameView == null) return;
+        // The game left behind may still be moving (it plays on in the menus): end it and keep it
+        // before the next mode takes the model, so neither loses nor judges a move.
+        if (GameMode != null && (FinishMoveNow() || saveDue)) SaveState();
         GameView.RealmsButton?.SetActive(false);
         GameView.UndoButton?.SetActive(false);
         if (gameMode == -1)
@@ -89,6 +120,7 @@ public sealed class GameController : Component
         {
             Model.SetGameState(saved.GetCopy());
             Model.Phase = GamePhase.WaitForInput;
+            RenumberIfListed();
             GameMode.UpdateToolBar();
             BoardSounds.Play("game.start");
             (GameMode as GameMode_Neo)?.WarnOnceIfToolsChanged();
@@ -98,13 +130,25 @@ public sealed class GameController : Component
         Model.GameEvent(EventType.GameEntered, 0, 0f);
     }
 
+    /// <summary>
+    /// A game saved by an older build may carry the number of a listed high score of an earlier run
+    /// (numbers then restarted with every run); a new number keeps renaming it off that entry.
+    /// </summary>
+    void RenumberIfListed()
+    {
+        if (AppManager.Shared is not { } app || GameMode == null) return;
+        var gs = Model.gs;
+        if (app.GetHighscoreList(GameMode.ModeID()).Entries.Any(e => e.GameID == gs.GameID && e.Score > 0))
+            gs.GameID = app.Appstate.GetAndIncreaseGameCount();
+    }
+
     public void Restart()
     {
         BoardSounds.Play("game.start");
         string mode = GameMode?.ModeID() ?? AtomsDict.ModeID(AtomsDict.GameMode.Neo);
         AppManager.Shared?.ClearSaveGame(mode);
         var tools = AppManager.Shared?.Appstate.SelectedTools ?? [];
-        fifthMoveSaveDue = false;
+        saveDue = false;
         Model.RestartGame(new List<string>(tools));
         GameView?.RebuildFromModel(true);
         if (GameMode != null)
@@ -116,12 +160,23 @@ public sealed class GameController : Component
         SaveState();
     }
 
+    /// <summary>
+    /// Saves the main game when it is between moves: waiting for input, or waiting for the realm
+    /// choice (saved with its pending offer). A move in flight is saved as soon as it ends.
+    /// </summary>
     public void SaveState()
     {
-        if (GameMode == null || GameMode.Type() == AtomsDict.GameMode.Tutorial) return;
-        if (Model.gs == null || Model.Phase != GamePhase.WaitForInput) return;
+        if (GameMode == null || GameMode.Type() == AtomsDict.GameMode.Tutorial || Model.gs == null) return;
+        if (!CanSave)
+        {
+            saveDue = MoveInFlight;
+            return;
+        }
+        saveDue = false;
         AppManager.Shared?.SaveGameState(Model.gs, AtomsDict.ModeID(GameMode.Type()));
     }
+
+    static bool CanSave => Model.Phase is GamePhase.WaitForInput or GamePhase.EffectSelection;
 
     public static bool ToolsHaveChanged(string[]? selected, IDictionary<string, int>? active)
     {
@@ -146,7 +201,7 @@ public sealed class GameController : Component
         if (GameMode == null) return;
         try
         {
-            if (e.Type == EventType.GameMoveEnded && Model.gs.MoveCount % 5 == 0) fifthMoveSaveDue = true;
+            if (e.Type == EventType.GameMoveEnded && Model.gs.MoveCount % 5 == 0) saveDue = true;
             if (e.Type == EventType.GameOverEnd) AppManager.Shared?.ClearSaveGame(GameMode.ModeID());
             GameMode.OnEvent(e);
         }

@@ -390,17 +390,35 @@ public class GameMode
         var previous = gs.previousGameState;
         if (previous == null) return;
         BoardSounds.Play("game.undo");
-        var centre = gs.CenterAtom?.GetCopy();
+        var comesBack = NextAtomAfterUndo(gs, previous);
         Model.SetGameState(previous);
-        if (centre != null)
+        if (comesBack != null)
         {
-            centre.id = previous.IDCounter++;
-            previous.SpawnQueue.Insert(0, centre);
+            comesBack.id = previous.IDCounter++;
+            previous.SpawnQueue.Insert(0, comesBack);
         }
         previous.UndoCoolDown = previous.MoveCount + AtomsDict.UndoCooldownMoves;
         GameView.RebuildFromModel(true);
         previous.previousGameState = null;
         GameView.SetUndoPossible(false);
+        // A tool (or a waiting message) chosen on the undone board has nothing to act on now.
+        if (ActiveToolId.Length != 0) CloseTool();
+        else CheckQueuedMessages();
+        UpdateToolBar();
+    }
+
+    /// <summary>
+    /// The atom that must come next after undoing the move from <paramref name="before"/> to
+    /// <paramref name="after"/>: the centre only when that move rolled it fresh, so the player cannot
+    /// undo for a better roll. Any other centre (taken from the queue, the unchanged one of a tool or
+    /// message, an absorbed ring atom, a realm atom or one an action made) comes back through the
+    /// restored board or is made again by the replayed move.
+    /// </summary>
+    public static Atom? NextAtomAfterUndo(GameState after, GameState before)
+    {
+        var centre = after.CenterAtom;
+        if (centre == null || centre.id < before.IDCounter || !WasDrawnFresh(after, centre)) return null;
+        return centre.GetCopy();
     }
 
     /// <summary>Tells how many moves the undo still needs; the placeholder is replaced as text so a damaged translation still shows.</summary>

@@ -82,9 +82,17 @@ public sealed class GameMode_Neo : GameMode
         lastSelection = selection;
         if (!selection.isValid) return;
         var gs = Model.gs;
-        gs.previousGameState = gs.GetCopy();
         string used = ActiveToolId;
-        Model.ExecuteAction(action, selection);
+        if (used == OpenMessageTool)
+        {
+            // Reading a message is not a move: no move count, cooldowns, ticks or undo point.
+            action.Execute(Model, selection);
+        }
+        else
+        {
+            gs.previousGameState = gs.GetCopy();
+            Model.ExecuteAction(action, selection);
+        }
         if (gs.ActiveTools.ContainsKey(used)) Tools.Shared.GetToolById(used)?.ToolUsed();
         Model.GameEvent(EventType.ToolUsed, 0, used, 0f);
         UpdateToolBar();

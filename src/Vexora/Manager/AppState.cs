@@ -72,7 +72,7 @@ public sealed class AppState
     public List<string> Unlocks = new();
     public List<string> CompletedAchievements = new();
 
-    // Games begun in this run; deliberately not saved, so game ids restart at 1 each run.
+    // The last game number handed out. Not saved: the numbers already in the file say where to go on.
     uint GameCount;
 
     [JsonIgnore] public bool SoundOn43 { get => GetOpt(OptSoundOn, true); set => SetOpt(OptSoundOn, value); }
@@ -107,8 +107,27 @@ public sealed class AppState
         SelectedTools = [AtomsDict.InitalTools[0], "", ""];
     }
 
-    /// <summary>The next game number of this run; the first game gets 1.</summary>
-    public uint GetAndIncreaseGameCount() => ++GameCount;
+    /// <summary>
+    /// The next game number: above every number this run gave and every number in the saved games and
+    /// high scores, so renaming the new game's entry never renames an older one.
+    /// </summary>
+    public uint GetAndIncreaseGameCount()
+    {
+        ulong highest = Math.Max(GameCount, HighestSavedGameID());
+        GameCount = highest >= uint.MaxValue ? uint.MaxValue : (uint)highest + 1;
+        return GameCount;
+    }
+
+    ulong HighestSavedGameID()
+    {
+        ulong highest = 0;
+        foreach (var list in HighscoreLists?.Values ?? Enumerable.Empty<HighScoreList>())
+            foreach (var entry in list?.Entries ?? [])
+                highest = Math.Max(highest, entry.GameID);
+        foreach (var game in SaveGames?.Values ?? Enumerable.Empty<GameState>())
+            if (game != null) highest = Math.Max(highest, game.GameID);
+        return highest;
+    }
 
     public bool SaveToDisk() => AppStateSaveLoad.SaveToDisk(this);
 

@@ -37,6 +37,8 @@ public static class ValueID
         public static readonly string ValueRange = "spawn.value_range";
         public static readonly string AllowMinus = "spawn.allow_minus";
         public static readonly string GlitchEvery = "spawn.glitch_every";
+        /// <summary>Game data, not a value: the id of the last atom rolled fresh rather than taken from the queue.</summary>
+        public static readonly string DrawnAtom = "spawn_drawn_atom";
     }
 
     public static class Realm

@@ -68,6 +68,8 @@ public partial class Vexora
         }
 
         var atom = new Atom { type = Atom.Type.Normal, id = state.IDCounter++, number = 0, molecules = 0, angle = 0 };
+        // Undo gives a rolled atom back as the next one (no fishing for a better roll); a queued one comes back by itself.
+        state.OtherData[ValueID.Spawn.DrawnAtom] = atom.id.ToString(CultureInfo.InvariantCulture);
         int realm = GetCurrentRealm();
         int s = RND(0, SecondaryAtomChanceForRealm(realm));
         int p = RND(0, PassiveAtomChanceForRealm(realm));
@@ -128,6 +130,11 @@ public partial class Vexora
         int k = (int)em.GetVal(ValueID.Rate.Minus, 20, this);
         return k >= 3 && state.MoveCount % k == 2;
     }
+
+    /// <summary>Whether <paramref name="atom"/> is the last atom the spawner rolled fresh in <paramref name="state"/>.</summary>
+    public static bool WasDrawnFresh(GameState state, Atom atom) =>
+        state.OtherData.TryGetValue(ValueID.Spawn.DrawnAtom, out var text)
+        && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id) && id == atom.id;
 
     static long LastGlitchMove(GameState state) =>
         state.OtherData.TryGetValue(ValueID.Glitch.LastSpawnMove, out var text)

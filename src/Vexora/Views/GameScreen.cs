@@ -146,7 +146,8 @@ public static class GameScreen
         realmsNode.SetActive(true);
 
         var controllerNode = new Node("GameController", root);
-        var controller = controllerNode.AddComponent<GameController>();
+        // The controller plays a move to its end while the menus show, when the game canvas is off.
+        var controller = new Node("GameFlow").AddComponent<GameController>();
         var view = controllerNode.AddComponent<GameView>();
         view.GameRing = ring;
         view.layoutGroup = layout;

@@ -20,6 +20,8 @@ public sealed class AppDriver : IDisposable
     public readonly HeadlessHost Host;
     public readonly VexoraApp App;
     readonly bool ownsData;
+    /// <summary>The board's sounds, in the order they played.</summary>
+    public readonly List<string> Sounds = new();
 
     /// <param name="prepare">Runs on the fresh data folder before the app starts (write a save, say).</param>
     public AppDriver(int width = 540, int height = 960, VexoraApp.Options? options = null, string language = "en",
@@ -29,6 +31,7 @@ public sealed class AppDriver : IDisposable
         Data = data ?? new TempDataFolder();
         prepare?.Invoke(Data.Path);
         LocalizationManager.Shared.ForcedLanguage = language;
+        Game.Views.BoardSounds.Played = (id, _) => Sounds.Add(id);
         Host = new HeadlessHost(width, height);
         App = VexoraApp.Compose(Host, options);
         Host.Step();
@@ -98,6 +101,83 @@ public sealed class AppDriver : IDisposable
         UntilInput();
     }
 
+    /// <summary>The canvas point at a board angle (degrees) and distance in ring radii.</summary>
+    public Vector2 BoardPoint(float angle, float radii)
+    {
+        var view = App.Screen.View;
+        float a = angle * MathF.PI / 180f;
+        return view.GameBoard!.TransformPoint(new Vector2(MathF.Cos(a), MathF.Sin(a)) * view.GetCircleRadius() * radii);
+    }
+
+    /// <summary>
+    /// Plays a player's taps, each a word: "gap:K" (between ring atoms K and K+1), "atom:ID" (a ring
+    /// atom), "centre", "undo", or a tool id (its tool-bar button). Waits for the board after each
+    /// unless <paramref name="settle"/> is off.
+    /// </summary>
+    public void Play(string taps, bool settle = true)
+    {
+        foreach (var tap in taps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (kind, arg) = tap.IndexOf(':') is int i and >= 0 ? (tap[..i], tap[(i + 1)..]) : (tap, "");
+            var ring = Model.gs.Atoms;
+            switch (kind)
+            {
+                case "gap":
+                    int g = int.Parse(arg);
+                    float from = ring[g].angle, to = ring[(g + 1) % ring.Count].angle;
+                    Tap(BoardPoint(from + Vexora.AngleDifference(from, to) / 2, 1f));
+                    break;
+                case "atom": Tap(BoardPoint(ring.Single(a => a.id == int.Parse(arg)).angle, 1f)); break;
+                case "centre": Tap(BoardPoint(0, 0)); break;
+                case "undo":
+                    TapNode("UndoButton");
+                    // The restored ring flies in before it can be tapped.
+                    Seconds(1);
+                    break;
+                default: TapNode(tap); break;
+            }
+            if (settle) UntilInput();
+        }
+    }
+
+    /// <summary>What the desktop window does when its close button is pressed: pause, lose focus, quit.</summary>
+    public void CloseWindow()
+    {
+        Host.SimulatePause(true);
+        Host.SimulateFocus(false);
+        Host.SimulateQuit();
+    }
+
+    /// <summary>A "neo" game on the board of atom-record text (ring ids as written), ready for undo.</summary>
+    public static GameState Board(string ring, string centre, Action<GameState>? tweak = null)
+    {
+        var model = new Vexora();
+        model.SetStateFromString(ring, centre);
+        var gs = model.gs;
+        gs.GameID = 1;
+        gs.ActiveTools["tool.swap_two_atoms"] = 0;
+        tweak?.Invoke(gs);
+        return gs;
+    }
+
+    /// <summary>
+    /// For <c>prepare</c>: a save file as a returning player has it (tutorial done, every special atom
+    /// seen, every achievement won so no tool introduction waits, the tools warning shown), holding
+    /// <paramref name="game"/> as the "neo" game when given.
+    /// </summary>
+    public static Action<string> SavedGame(GameState? game, Action<AppState>? tweak = null) => _ =>
+    {
+        var state = new AppState();
+        state.InitAppState();
+        state.Unlocks.Add(AppState.TUTORIAL_COMPLETED);
+        foreach (var type in Atom.SpecialAtoms) state.Unlocks.Add(AppState.PREFIX_SEEN_ATOM + type.GetID());
+        state.CompletedAchievements.AddRange(AchievementSystem.Shared.GetAllAchievements().Select(a => a.id));
+        state.SetOpt(AppState.OptToolsMismatchShown, true);
+        if (game != null) state.SaveGames["neo"] = game;
+        tweak?.Invoke(state);
+        AppStateSaveLoad.SaveToDisk(state);
+    };
+
     /// <summary>The app state as the next start would read it from the data folder.</summary>
     public AppState ReadSave()
     {
@@ -109,6 +189,9 @@ public sealed class AppDriver : IDisposable
     public void Dispose()
     {
         LocalizationManager.Shared.ForcedLanguage = "";
+        Game.Views.BoardSounds.Played = null;
+        // The app subscribes the shared achievements to the shared model for good; later tests keep their own.
+        if (Manager.Achievements is { } achievements) Vexora.Shared.OnEvent -= achievements.OnGameEvent;
         Host.Dispose();
         if (ownsData) Data.Dispose();
     }

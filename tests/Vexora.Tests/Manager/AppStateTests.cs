@@ -47,13 +47,22 @@ public class AppStateTests
     }
 
     [Fact]
-    public void Game_numbers_start_at_one_in_every_run()
+    public void Game_numbers_go_on_after_the_highest_number_in_the_saved_data()
     {
         var s = new AppState();
         Assert.Equal(1u, s.GetAndIncreaseGameCount());
         Assert.Equal(2u, s.GetAndIncreaseGameCount());
-        Assert.Equal(1u, new AppState().GetAndIncreaseGameCount());
         Assert.DoesNotContain("GameCount", System.Text.Encoding.UTF8.GetString(AppStateSaveLoad.ToJsonBytes(s)));
+
+        // A later run: the numbers in the file, repeated ones included, are never given again.
+        var next = new AppState();
+        var list = new AppState.HighScoreList();
+        list.Entries[0].GameID = 7;
+        list.Entries[1].GameID = 7;
+        next.HighscoreLists["neo"] = list;
+        next.SaveGames["neo"] = new GameState { GameID = 9 };
+        Assert.Equal(10u, next.GetAndIncreaseGameCount());
+        Assert.Equal(11u, next.GetAndIncreaseGameCount());
     }
 
     [Fact]
