@@ -170,6 +170,8 @@ public sealed class AppDriver : IDisposable
     {
         LocalizationManager.Shared.ForcedLanguage = "";
         Host.Dispose();
+        // The shared model outlives the app: its achievement system must not go on judging the next test's games.
+        if (App.App.Achievements is { } achievements) Vexora.Shared.OnEvent -= achievements.OnGameEvent;
         if (ownsData) Data.Dispose();
     }
 }
