@@ -77,6 +77,8 @@ namespace Engine.Input
         public bool KeyPressed(Key k) => pressed.Contains(k);
         public bool KeyHeld(Key k) => held.Contains(k);
         public bool AnyKeyPressed(params Key[] keys) => keys.Any(pressed.Contains);
+        /// <summary>Takes a key pressed this frame for one reader: true when it was pressed, and no one after sees it.</summary>
+        public bool ConsumeKey(Key k) => pressed.Remove(k);
         public string TypedText => typed;
 
         /// <summary>Whether a touch exists this frame (held, or just released).</summary>
