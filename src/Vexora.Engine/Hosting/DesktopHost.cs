@@ -37,6 +37,7 @@ public sealed class DesktopHost : Host
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Rl.SetExitKey(R.KeyboardKey.Null);
         var host = new DesktopHost(width, height, new RaylibRenderer());
+        unsafe { GlfwPointerHook.TryInstall((IntPtr)Rl.GetWindowHandle()); }
         if (audio)
         {
             host.Audio.Dispose();
@@ -101,6 +102,9 @@ public sealed class DesktopHost : Host
 
         public Vector2 PointerPixels => Rl.GetMousePosition() * ScaleOfDpi();
         public bool PointerHeld => Rl.IsMouseButtonDown(R.MouseButton.Left);
+
+        // Raylib alone would lose a press and release that fall between two frames.
+        public IEnumerable<bool> PointerChanges() => GlfwPointerHook.Take();
 
         static float ScaleOfDpi()
         {

@@ -30,6 +30,11 @@ namespace Engine.Input
         /// <summary>Pointer in window pixels, y down.</summary>
         Vector2 PointerPixels { get; }
         bool PointerHeld { get; }
+        /// <summary>
+        /// The presses (true) and releases (false) since the last frame, in order, as far as the
+        /// platform tells them; a press and release between two frames shows only here.
+        /// </summary>
+        IEnumerable<bool> PointerChanges() => [];
         IEnumerable<Key> KeysPressed();
         IEnumerable<Key> KeysHeld();
         string TypedText();
@@ -39,6 +44,8 @@ namespace Engine.Input
     /// Pointer (the mouse as the first touch), keys and typed text of the current frame. Positions are
     /// given in window pixels with y up and in canvas units of the main (first) canvas.
     /// On the headless host, tests feed it through the Simulate methods; changes show from the next frame.
+    /// Every press and every release lasts at least one frame: a click that began and ended between two
+    /// frames is played as a press on one frame and its release on the next, and a double click as two.
     /// </summary>
     public sealed class InputState
     {
@@ -49,6 +56,9 @@ namespace Engine.Input
         Vector2 simPointer;
         bool simHeldPointer;
         bool prevHeld;
+        // Presses and releases not yet played, one a frame; the last one queued is where the pointer is.
+        readonly Queue<bool> pointerChanges = new();
+        bool lastQueued;
         Vector2 prevPixels;
 
         internal InputState(Host host) => this.host = host;
@@ -67,6 +77,8 @@ namespace Engine.Input
         public bool KeyPressed(Key k) => pressed.Contains(k);
         public bool KeyHeld(Key k) => held.Contains(k);
         public bool AnyKeyPressed(params Key[] keys) => keys.Any(pressed.Contains);
+        /// <summary>Takes a key pressed this frame for one reader: true when it was pressed, and no one after sees it.</summary>
+        public bool ConsumeKey(Key k) => pressed.Remove(k);
         public string TypedText => typed;
 
         /// <summary>Whether a touch exists this frame (held, or just released).</summary>
@@ -83,9 +95,22 @@ namespace Engine.Input
 
         /// <summary>Moves the pointer to a point in canvas units of the main canvas.</summary>
         public void SimulateMove(Vector2 canvasPoint) { simPointer = canvasPoint; HasPointer = true; }
-        public void SimulatePress(Vector2 canvasPoint) { SimulateMove(canvasPoint); simHeldPointer = true; }
-        public void SimulateRelease() => simHeldPointer = false;
-        public void SimulateRelease(Vector2 canvasPoint) { SimulateMove(canvasPoint); simHeldPointer = false; }
+        public void SimulatePress(Vector2 canvasPoint) { SimulateMove(canvasPoint); SimulateButton(true); }
+        public void SimulateRelease() => SimulateButton(false);
+        public void SimulateRelease(Vector2 canvasPoint) { SimulateMove(canvasPoint); SimulateButton(false); }
+
+        void SimulateButton(bool down)
+        {
+            simHeldPointer = down;
+            QueueChange(down);
+        }
+
+        void QueueChange(bool down)
+        {
+            if (down == lastQueued) return;
+            pointerChanges.Enqueue(down);
+            lastQueued = down;
+        }
         public void SimulateKey(Key k) => simPressed.Add(k);
         public void SimulateKeyHeld(Key k, bool down) { if (down) simHeld.Add(k); else simHeld.Remove(k); }
         public void SimulateText(string text) => simTyped += text;
@@ -108,7 +133,8 @@ namespace Engine.Input
             if (Source != null)
             {
                 pixelsYDown = Source.PointerPixels;
-                isHeld = Source.PointerHeld;
+                foreach (bool down in Source.PointerChanges()) QueueChange(down);
+                QueueChange(Source.PointerHeld);
                 foreach (var k in Source.KeysPressed()) pressed.Add(k);
                 foreach (var k in Source.KeysHeld()) held.Add(k);
                 typed = Source.TypedText();
@@ -119,13 +145,14 @@ namespace Engine.Input
                 var canvas = MainCanvas(host);
                 float s = canvas?.ScaleFactor ?? 1f;
                 pixelsYDown = new Vector2(simPointer.X * s, height - simPointer.Y * s);
-                isHeld = simHeldPointer;
+                QueueChange(simHeldPointer);
                 foreach (var k in simPressed) { pressed.Add(k); held.Add(k); }
                 foreach (var k in simHeld) held.Add(k);
                 simPressed.Clear();
                 typed = simTyped;
                 simTyped = "";
             }
+            isHeld = pointerChanges.Count > 0 ? pointerChanges.Dequeue() : prevHeld;
             var pixels = new Vector2(pixelsYDown.X, height - pixelsYDown.Y);
             PointerDeltaPixels = pixels - prevPixels;
             prevPixels = pixels;

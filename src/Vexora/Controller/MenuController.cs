@@ -49,6 +49,11 @@ public sealed class MenuController : Component
     public bool inputEnabled = true;
 
     bool subscribed, viewReady;
+    // Only a touch whose start this controller saw can end in a swipe.
+    bool touchSeen;
+    // The slide each view is on: a new one replaces it, so an older slide cannot finish later and
+    // hide a view the player came back to.
+    readonly Dictionary<Node, Tween> slides = new();
 
     /// <summary>Where the review request goes; the platform's store flow by default.</summary>
     public static Action NativeReview = Platform.RequestReview;
@@ -137,7 +142,7 @@ public sealed class MenuController : Component
                 {
                     GameModeView.Node.SetActive(true);
                     GameModeView.OnEnter();
-                    GameModeView.Node.LocalPosition = new Vector3(0, -h, 0);
+                    Place(GameModeView.Node, -h);
                     Slide(GameModeView.Node, 0);
                 }
                 break;
@@ -148,7 +153,7 @@ public sealed class MenuController : Component
                 if (GridSelectionView != null)
                 {
                     GridSelectionView.SetActive(true);
-                    GridSelectionView.LocalPosition = new Vector3(0, -h, 0);
+                    Place(GridSelectionView, -h);
                     Slide(GridSelectionView, 0);
                 }
                 break;
@@ -199,10 +204,10 @@ public sealed class MenuController : Component
                 GameController.Shared?.SaveState();
                 GameUIContainer?.SetActive(false);
                 nav?.ShowMainPage(true);
-                if (nav != null) nav.Node.LocalPosition = Vector3.Zero;
+                if (nav != null) Place(nav.Node, 0);
                 break;
             case MenuState.Tutorial:
-                if (nav != null) nav.Node.LocalPosition = Vector3.Zero;
+                if (nav != null) Place(nav.Node, 0);
                 break;
             case MenuState.GridSelection:
                 if (nav != null) Slide(nav.Node, 0);
@@ -225,8 +230,25 @@ public sealed class MenuController : Component
         Slide(node, h).OnComplete(() => node.SetActive(false));
     }
 
-    static Tween Slide(Node node, float y) =>
-        node.TweenLocalPosition(new Vector3(0, y, 0), SlideDuration).SetEase(Ease.InOutCubic);
+    Tween Slide(Node node, float y)
+    {
+        StopSlide(node);
+        var tween = node.TweenLocalPosition(new Vector3(0, y, 0), SlideDuration).SetEase(Ease.InOutCubic);
+        slides[node] = tween;
+        return tween;
+    }
+
+    /// <summary>Puts a view at height <paramref name="y"/> at once, ending a slide it was on.</summary>
+    void Place(Node node, float y)
+    {
+        StopSlide(node);
+        node.LocalPosition = new Vector3(0, y, 0);
+    }
+
+    void StopSlide(Node node)
+    {
+        if (slides.Remove(node, out var running)) running.Kill();
+    }
 
     /// <summary>Deactivates every menu view and the game screen.</summary>
     public void HideAllViews()
@@ -257,14 +279,18 @@ public sealed class MenuController : Component
         ReadKeys(input);
     }
 
+    protected override void OnDisable() => touchSeen = false;
+
     void ReadTouch(Touch touch)
     {
         if (touch.Phase == TouchPhase.Began)
         {
             startPos = touch.Position;
+            touchSeen = true;
             return;
         }
-        if (touch.Phase != TouchPhase.Ended) return;
+        if (touch.Phase != TouchPhase.Ended || !touchSeen) return;
+        touchSeen = false;
         var d = touch.Position - startPos;
         if (Math.Abs(d.X) >= Math.Abs(d.Y)) return;
         if (d.Y > SwipeThreshold)
@@ -290,6 +316,9 @@ public sealed class MenuController : Component
             return;
         }
         if (input.AnyKeyPressed(BackKeys) && menuState is MenuState.GameMode or MenuState.Game or MenuState.Tutorial)
+            TransitionToState(MenuState.Main);
+        // The grid's own back, for the key.
+        else if (input.KeyPressed(Key.Escape) && menuState == MenuState.GridSelection)
             TransitionToState(MenuState.Main);
     }
 

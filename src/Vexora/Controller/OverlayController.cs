@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Scene;
 using Game.Model;
 using Game.Views.Overlay;
@@ -21,9 +22,15 @@ public sealed class OverlayController : Component
     public RealmsInfo? RealmsInfo;
 
     readonly HashSet<IOverlayView> _openOverlays = new();
+    // The open overlays from the first shown to the last (the one on top), and those already asked to go back.
+    readonly List<IOverlayView> shownOrder = new();
+    readonly HashSet<IOverlayView> goingBack = new();
 
     public IReadOnlyCollection<IOverlayView> OpenOverlays => _openOverlays;
     public bool AnyOpen => _openOverlays.Count > 0;
+
+    /// <summary>An overlay is open: it takes the pointer and the keys, nothing underneath may read them.</summary>
+    public static bool Blocking => Shared is { IsAlive: true } o && o.AnyOpen;
 
     protected override void OnCreate() => Shared = this;
 
@@ -38,6 +45,9 @@ public sealed class OverlayController : Component
         c.Node.SetActive(true);
         overlay.OnShow();
         _openOverlays.Add(overlay);
+        shownOrder.Remove(overlay);
+        shownOrder.Add(overlay);
+        goingBack.Remove(overlay);
         SetControllersEnabled(false);
     }
 
@@ -50,7 +60,22 @@ public sealed class OverlayController : Component
             _openOverlays.Remove(overlay);
         }
         else if (overlay != null) _openOverlays.Remove(overlay);
+        if (overlay != null)
+        {
+            shownOrder.Remove(overlay);
+            goingBack.Remove(overlay);
+        }
         if (_openOverlays.Count == 0) SetControllersEnabled(true);
+    }
+
+    /// <summary>Escape goes to the overlay on top, once; nothing underneath sees it.</summary>
+    protected override void Update()
+    {
+        if (!AnyOpen || !Host.Input.ConsumeKey(Key.Escape)) return;
+        shownOrder.RemoveAll(o => !_openOverlays.Contains(o));
+        if (shownOrder.Count == 0 || shownOrder[^1] is not IOverlayBack top) return;
+        if (!goingBack.Add(shownOrder[^1])) return;
+        top.Back();
     }
 
     static void SetControllersEnabled(bool enabled)

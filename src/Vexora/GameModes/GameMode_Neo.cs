@@ -108,7 +108,9 @@ public sealed class GameMode_Neo : GameMode
         if (e.Type == EventType.GameStart) ApplyPassiveTools();
         if (e.Type is EventType.GameStart or EventType.GameEntered)
         {
+            // A game over hid both; a new game brings them back.
             GameView.ToolBar?.SetActive(true);
+            GameView.UndoButton?.SetActive(true);
             UpdateToolBar();
         }
         if (e.Type == EventType.GameHighestElementChanged) QueueRealm();
@@ -214,6 +216,8 @@ public sealed class GameMode_Neo : GameMode
         gs.Realm = realm;
         isRealmSelectionOpen = false;
         Model.Phase = GamePhase.WaitForInput;
+        // An effect may have made tools ready (or busy): the bar shows it now, not after the next move.
+        UpdateToolBar();
     }
 
     // ---- resuming -----------------------------------------------------------------------------

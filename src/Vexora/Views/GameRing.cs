@@ -97,10 +97,12 @@ public sealed class GameRing : Component
         r.SetMaterials(outerMaterial, innerMaterial);
     }
 
+    // A new fade replaces the running one: a restart during the game-over fade must not be faded out again.
     public void FadeIn(float duration)
     {
         foreach (var m in Materials())
         {
+            Tween.Kill(m);
             m.Color = m.Color.WithAlpha(0f);
             m.TweenAlpha("_Color", 1f, duration).SetEase(Ease.OutQuad);
         }
@@ -108,7 +110,11 @@ public sealed class GameRing : Component
 
     public void FadeOut(float duration)
     {
-        foreach (var m in Materials()) m.TweenAlpha("_Color", 0f, duration).SetEase(Ease.OutQuad);
+        foreach (var m in Materials())
+        {
+            Tween.Kill(m);
+            m.TweenAlpha("_Color", 0f, duration).SetEase(Ease.OutQuad);
+        }
     }
 
     IEnumerable<Material> Materials()

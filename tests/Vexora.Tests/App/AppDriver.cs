@@ -61,7 +61,7 @@ public sealed class AppDriver : IDisposable
     /// <summary>The first active node with this name, depth first in draw order.</summary>
     public Node? Find(string name) => Find(Host.Root, name);
 
-    static Node? Find(Node node, string name)
+    public static Node? Find(Node node, string name)
     {
         if (node.Name == name && node.ActiveInHierarchy) return node;
         foreach (var child in node.Children)
@@ -88,6 +88,17 @@ public sealed class AppDriver : IDisposable
             if (Model.Phase == Vexora.GamePhase.WaitForInput && Host.Scheduler.PendingCalls == 0) return true;
         }
         return false;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, or the time runs out.</summary>
+    public bool Until(Func<bool> done, float maxSeconds = 10f)
+    {
+        for (float t = 0; t < maxSeconds; t += 1f / 60f)
+        {
+            if (done()) return true;
+            Host.Step();
+        }
+        return done();
     }
 
     /// <summary>Waits for the title intro, then enters a "neo" game the way the player does.</summary>
@@ -186,6 +197,55 @@ public sealed class AppDriver : IDisposable
         return state;
     }
 
+    /// <summary>Press and release at a canvas point within one frame, as a touchpad tap does.</summary>
+    public void Click(Vector2 canvasPoint)
+    {
+        Host.Input.SimulatePress(canvasPoint);
+        Host.Input.SimulateRelease();
+        Host.Step();
+    }
+
+    /// <summary>Press, drag to <paramref name="to"/> in <paramref name="steps"/> frames, release there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 6)
+    {
+        Host.Input.SimulatePress(from);
+        Host.Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            Host.Input.SimulateMove(Vector2.Lerp(from, to, i / (float)steps));
+            Host.Step();
+        }
+        Host.Input.SimulateRelease(to);
+        Host.Step();
+    }
+
+    /// <summary>The centre of the canvas the player looks at.</summary>
+    public Vector2 ScreenCentre => App.Screen.Canvas.Size / 2;
+
+    public void TapButton(Node button) => Tap(CentreOf(button));
+
+    /// <summary>The canvas point at a board angle (degrees) and a distance in ring radii.</summary>
+    public Vector2 BoardPoint(float angle, float radii = 1f)
+    {
+        var view = App.Screen.View;
+        float a = angle * MathF.PI / 180f;
+        return view.GameBoard!.TransformPoint(new Vector2(MathF.Cos(a), MathF.Sin(a)) * view.GetCircleRadius() * radii);
+    }
+
+    /// <summary>Puts the running game on this board (atom-record text), its view rebuilt, and waits for input.</summary>
+    public void SetBoard(string ring, string centre)
+    {
+        Tests.Model.Boards.Setup(ring, centre);
+        Model.Phase = Vexora.GamePhase.WaitForInput;
+        App.Screen.View.RebuildFromModel(false);
+        UntilInput();
+    }
+
+    /// <summary>Every node in the scene, inactive ones included.</summary>
+    public int NodeCount => Count(Host.Root);
+
+    static int Count(Node n) => 1 + n.Children.Sum(Count);
+
     public void Dispose()
     {
         LocalizationManager.Shared.ForcedLanguage = "";
@@ -193,6 +253,8 @@ public sealed class AppDriver : IDisposable
         // The app subscribes the shared achievements to the shared model for good; later tests keep their own.
         if (Manager.Achievements is { } achievements) Vexora.Shared.OnEvent -= achievements.OnGameEvent;
         Host.Dispose();
+        // The shared model outlives the app: its achievement system must not go on judging the next test's games.
+        if (App.App.Achievements is { } achievements) Vexora.Shared.OnEvent -= achievements.OnGameEvent;
         if (ownsData) Data.Dispose();
     }
 }

@@ -183,7 +183,7 @@ public class MenuControllerTests
     [InlineData(MenuState.GameMode, MenuState.Main)]
     [InlineData(MenuState.Game, MenuState.Main)]
     [InlineData(MenuState.Tutorial, MenuState.Main)]
-    [InlineData(MenuState.GridSelection, MenuState.GridSelection)]
+    [InlineData(MenuState.GridSelection, MenuState.Main)]
     public void BackKeys(MenuState from, MenuState expected)
     {
         using var f = new FrontFixture(pages: true).Start();

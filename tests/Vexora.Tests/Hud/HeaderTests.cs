@@ -122,7 +122,7 @@ public class HeaderTests
     }
 
     [Fact]
-    public void ARealmFlashStopsTheCountAndGivesBackTheScoreReached()
+    public void ARealmFlashStopsTheCountAndTheLabelCountsOnFromTheScoreReached()
     {
         var (f, h) = Open();
         using var _ = f;
@@ -138,11 +138,13 @@ public class HeaderTests
         Assert.Contains(f.Sounds, s => s.Id == "realm.showlabel");
         f.Host.Advance(0.3f);
         Assert.Equal(1f, h.ScoreLabel!.Alpha, 2);
-        f.Host.Advance(2.5f);
-        Assert.Equal(reached.ToString(), Score(h));
+        f.Host.Advance(2.3f);
         Assert.Equal(1f, h.ScoreLabel.Alpha, 3);
-        f.Host.Advance(3f);
-        Assert.Equal(reached, h.displayedScore);
+        Assert.InRange(h.displayedScore, reached, 999);
+        // Then on to the real score, never left behind on the one reached.
+        f.Host.Advance(3.5f);
+        Assert.Equal(1000, h.displayedScore);
+        Assert.Equal("1000", Score(h));
     }
 
     [Fact]

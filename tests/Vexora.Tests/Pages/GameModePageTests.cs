@@ -123,7 +123,7 @@ public class GameModePageTests
     }
 
     [Fact]
-    public void AfterAReturnToTheMenuTheHiddenPageStillAnswersL()
+    public void AfterAReturnToTheMenuTheHiddenPageIgnoresLAndTheMenuKeepsItsKeys()
     {
         var (rig, page) = Entered();
         using var _ = rig;
@@ -131,10 +131,7 @@ public class GameModePageTests
         rig.Seconds(0.5f);
         Assert.True(page.Node.ActiveSelf);
         rig.Key(Key.L);
-        Assert.True(page.isLeaderboardVisible);
-        Assert.False(rig.Menu.inputEnabled);
-        rig.Key(Key.Escape);
-        Settle(rig);
+        Assert.False(page.isLeaderboardVisible);
         Assert.True(rig.Menu.inputEnabled);
     }
 }

@@ -32,6 +32,9 @@ public sealed class GameBoardHeaderView : Component, IBoardHeader
     public float achievementSpacing = 2f;
 
     public BigInteger displayedScore = BigInteger.Zero;
+    /// <summary>The score the label must end on; a count or a realm flash may still be on its way there.</summary>
+    BigInteger scoreTarget = BigInteger.Zero;
+    bool realmNameShowing;
     [NonSerialized] public Tween? scoreCountTween, scorePulseTween;
     public int lastHeartCount = -1;
     public List<Vector2> heartAnchorBase = new();
@@ -62,7 +65,14 @@ public sealed class GameBoardHeaderView : Component, IBoardHeader
     public void UpdateHighscore(BigInteger newHighscore, bool immediate)
     {
         if (newHighscore == displayedScore) return;
+        scoreTarget = newHighscore;
         StopCount();
+        if (realmNameShowing)
+        {
+            // The realm's name holds the label; its end shows the score (and counts on to it).
+            if (immediate) displayedScore = newHighscore;
+            return;
+        }
         if (immediate)
         {
             displayedScore = newHighscore;
@@ -154,12 +164,15 @@ public sealed class GameBoardHeaderView : Component, IBoardHeader
 
     public void ShowRealmName(Realms.Type type)
     {
+        // An earlier flash ends here without handing the label back.
+        realmNameShowing = false;
         StopCount();
         scorePulseTween?.Kill();
         scorePulseTween = null;
         if (ScoreLabel == null) return;
         var label = ScoreLabel;
         KillScoreLabelTweens();
+        realmNameShowing = true;
         string key = "realm." + type.ToString().ToLowerInvariant();
         Tween.Sequence()
             .AppendInterval(1f)
@@ -173,11 +186,20 @@ public sealed class GameBoardHeaderView : Component, IBoardHeader
             .AppendInterval(2f)
             .Append(label.TweenAlpha(0f, 0.3f))
             .SetTarget(label.Node)
-            .OnComplete(() =>
-            {
-                label.Text = Short(displayedScore);
-                label.Alpha = 1f;
-            });
+            .OnKill(() => EndRealmName(label));
+    }
+
+    /// <summary>
+    /// The flash is over (played out, or its tweens were stopped): the label shows the score again
+    /// and a count the flash interrupted goes on to the real score.
+    /// </summary>
+    void EndRealmName(Label label)
+    {
+        if (!realmNameShowing) return;
+        realmNameShowing = false;
+        label.Text = Short(displayedScore);
+        label.Alpha = 1f;
+        if (scoreTarget != displayedScore) UpdateHighscore(scoreTarget, immediate: false);
     }
 
     void KillScoreLabelTweens()
@@ -444,6 +466,8 @@ public sealed class GameBoardHeaderView : Component, IBoardHeader
     /// <summary>Score 0, hearts hidden, banner gone; a count, pulse or realm flash still running is dropped.</summary>
     public void Reset()
     {
+        realmNameShowing = false;
+        scoreTarget = BigInteger.Zero;
         KillScoreLabelTweens();
         if (HighestElementLabel != null)
         {

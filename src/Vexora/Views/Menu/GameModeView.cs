@@ -241,6 +241,8 @@ public sealed class GameModeView : Component, IGameModePage
     protected override void Update()
     {
         var input = Host.Input;
+        // The page stays up while it slides away; it reads input only while it is the screen, under no overlay.
+        if (OverlayController.Blocking || MenuController.Shared is { menuState: not MenuController.MenuState.GameMode }) return;
         if (input.PointerDown && !isLeaderboardVisible && BigAtom is { } atom
             && Physics2D.OverlapPoint(input.PointerCanvas) is { } hit
             && (hit.Node == atom.Node || hit.Node.IsChildOf(atom.Node)))

@@ -100,7 +100,9 @@ public sealed class GridSelectionView : Component, IGuideGrid
     public void setItems(List<ItemDefine> list)
     {
         EnsureCells();
-        ItemDefinesList = list ?? new();
+        list ??= new();
+        DestroyVisualsLeaving(list);
+        ItemDefinesList = list;
         selectedID = "";
         ComputePages();
         setCurrentPage(0);
@@ -115,6 +117,16 @@ public sealed class GridSelectionView : Component, IGuideGrid
         }
         SetScrambled(false);
     }
+
+    /// <summary>The grid owns the visuals its entries bring: those of entries it no longer holds go.</summary>
+    void DestroyVisualsLeaving(List<ItemDefine> next)
+    {
+        var kept = new HashSet<Node>(next.Where(e => e.Visual != null).Select(e => e.Visual!));
+        foreach (var entry in ItemDefinesList)
+            if (entry.Visual is { } visual && !kept.Contains(visual)) visual.Destroy();
+    }
+
+    protected override void OnDestroy() => DestroyVisualsLeaving(new());
 
     public void setTitle(string name)
     {
@@ -186,7 +198,9 @@ public sealed class GridSelectionView : Component, IGuideGrid
         cell.Find("Unlock")?.SetActive(false);
         var button = cell.GetComponent<Button>();
         button?.OnClick.RemoveAllListeners();
-        cell.Find(VisualChildName)?.Destroy();
+        // Every copy this cell showed goes, also one made earlier in this frame (it is only marked for destruction).
+        foreach (var old in cell.Children)
+            if (old.Name == VisualChildName) old.Destroy();
         if (entry == null)
         {
             cell.SetActive(false);
@@ -271,7 +285,9 @@ public sealed class GridSelectionView : Component, IGuideGrid
             if (SelectedItemDescription != null)
             {
                 SelectedItemDescription.KillTweens();
-                SelectedItemDescription.Text = entry.Description;
+                // The scramble keeps the text it finds and puts it back when it ends: a hidden
+                // description must never be that text, only a mask as long as it.
+                SelectedItemDescription.Text = Masked(entry.Description);
                 if (animateCryptic) Pop(SelectedItemDescription.Node);
             }
             SetScrambled(true);
@@ -280,6 +296,8 @@ public sealed class GridSelectionView : Component, IGuideGrid
         UpdateRing();
         UpdateSelectionButton();
     }
+
+    static string Masked(string text) => new(ScrambledText.CHARS[0], (text ?? "").Length);
 
     void SetScrambled(bool on)
     {

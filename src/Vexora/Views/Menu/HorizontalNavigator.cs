@@ -42,6 +42,8 @@ public sealed class HorizontalNavigator : Component, IMenuNavigator
     public float dragCanvasWidth;
     public bool scaledDown;
     public Tween? currentTransitionTween;
+    // Only a touch that began on the shown pager may drag it: not one from another screen or under an overlay.
+    bool touchSeen;
 
     static readonly string[] BarButtons = ["Settings", "Play", "Addons"];
 
@@ -74,13 +76,28 @@ public sealed class HorizontalNavigator : Component, IMenuNavigator
     {
         IsShown = true;
         MenuBar?.SetActive(true);
-        SetOffset(menuState, false);
+        Settle();
     }
 
     public void OnExitView()
     {
         IsShown = false;
         MenuBar?.SetActive(false);
+        Settle();
+    }
+
+    /// <summary>
+    /// Ends a drag where it is: the pages back on the current page at full size. A drag that the
+    /// menu ended (a swipe up to the game-mode page) must not leave them shrunk or half way.
+    /// </summary>
+    void Settle()
+    {
+        isDragging = false;
+        touchSeen = false;
+        KillActiveTransition();
+        SetOffset(menuState, false);
+        foreach (var page in Views) if (page != null) page.LocalScale = Vector3.One;
+        scaledDown = false;
     }
 
     public void OnMenuButtonClick(MainMenuState targetState)
@@ -193,6 +210,12 @@ public sealed class HorizontalNavigator : Component, IMenuNavigator
     protected override void Update()
     {
         if (!IsShown) return;
+        if (OverlayController.Blocking)
+        {
+            if (isDragging) Settle();
+            touchSeen = false;
+            return;
+        }
         ReadTouch();
         ReadKeys();
     }
@@ -206,6 +229,7 @@ public sealed class HorizontalNavigator : Component, IMenuNavigator
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                touchSeen = true;
                 touchStartPos = pos;
                 isDragging = false;
                 lastTouchTime = Host.Clock.Now;
@@ -216,6 +240,7 @@ public sealed class HorizontalNavigator : Component, IMenuNavigator
                 break;
             case TouchPhase.Moved:
             {
+                if (!touchSeen) break;
                 if (!isDragging && Vector2.Distance(pos, touchStartPos) > DragStartDistance)
                 {
                     isDragging = true;
@@ -229,6 +254,7 @@ public sealed class HorizontalNavigator : Component, IMenuNavigator
             }
             case TouchPhase.Ended:
             {
+                touchSeen = false;
                 if (!isDragging) break;
                 float dx = RubberBand(pos.X - dragStartX), dy = pos.Y - touchStartPos.Y;
                 float t = (float)(Host.Clock.Now - lastTouchTime);

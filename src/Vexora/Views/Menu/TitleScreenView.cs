@@ -304,6 +304,7 @@ public sealed class TitleScreenView : Component, ITitleScreen
     protected override void Update()
     {
         var input = Host.Input;
+        if (OverlayController.Blocking) return;
         if (input.PointerDown && BigAtomView is { } atom && Physics2D.OverlapPoint(input.PointerCanvas) is { } hit
             && (hit.Node == atom.Node || hit.Node.IsChildOf(atom.Node)))
             BigAtomClicked();

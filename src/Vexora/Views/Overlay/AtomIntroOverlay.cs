@@ -14,7 +14,7 @@ namespace Game.Views.Overlay;
 /// Presents one atom type, one tool or the omnium: title, optional subtitle, description, a large atom,
 /// an optional line below it and an OK button, which is the only way out.
 /// </summary>
-public sealed class AtomIntroOverlay : Component, IOverlayView
+public sealed class AtomIntroOverlay : Component, IOverlayView, IOverlayBack
 {
     public const float HideDelay = 0.15f;
 
@@ -128,17 +128,20 @@ public sealed class AtomIntroOverlay : Component, IOverlayView
         if (OKButton != null)
         {
             OKButton.OnClick.RemoveAllListeners();
-            OKButton.OnClick.AddListener(() =>
-            {
-                OverlayKit.Play("dialog.yes");
-                OnDismiss();
-                Host.Scheduler.Delay(HideDelay, () => OverlayController.Shared?.HideOverlay(this), this);
-            });
+            OKButton.OnClick.AddListener(Back);
         }
 
         filled = true;
         Node.SetActive(true);
         OnShow();
+    }
+
+    /// <summary>The OK button's answer, and Escape's.</summary>
+    public void Back()
+    {
+        OverlayKit.Play("dialog.yes");
+        OnDismiss();
+        Host.Scheduler.Delay(HideDelay, () => OverlayController.Shared?.HideOverlay(this), this);
     }
 
     static int IndexOf(IReadOnlyList<Node> nodes, Node node)

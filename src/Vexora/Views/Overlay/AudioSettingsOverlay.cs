@@ -9,7 +9,7 @@ using Game.Manager;
 namespace Game.Views.Overlay;
 
 /// <summary>Two toggles, sound effects and music, stored in the app state and applied to the audio at once.</summary>
-public sealed class AudioSettingsOverlay : Component, IOverlayView
+public sealed class AudioSettingsOverlay : Component, IOverlayView, IOverlayBack
 {
     public const string IdSoundOn = "a.soundOn";
     public const string IdSoundOff = "a.soundOff";
@@ -131,6 +131,8 @@ public sealed class AudioSettingsOverlay : Component, IOverlayView
                 break;
         }
     }
+
+    public void Back() => Close();
 
     public void Close()
     {

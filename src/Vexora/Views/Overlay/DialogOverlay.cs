@@ -9,7 +9,7 @@ namespace Game.Views.Overlay;
 /// The one modal dialog: a title, a description and a row of option buttons. Option 0 is the
 /// cancelling choice, the last option the confirming one; the chosen index reaches the callback once.
 /// </summary>
-public sealed class DialogOverlay : Component, IOverlayView
+public sealed class DialogOverlay : Component, IOverlayView, IOverlayBack
 {
     public const float HideDelay = 0.15f;
 
@@ -74,6 +74,9 @@ public sealed class DialogOverlay : Component, IOverlayView
     public void OnShow() => OverlayKit.PopIn(Animated, 0.85f);
 
     public void OnDismiss() => OverlayKit.ShrinkAway(Animated, 0.8f);
+
+    /// <summary>Back is the cancelling choice.</summary>
+    public void Back() => OnOptionPressed(0);
 
     public void OnOptionPressed(int optionIndex)
     {

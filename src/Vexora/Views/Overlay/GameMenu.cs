@@ -8,7 +8,7 @@ using Game.Model;
 namespace Game.Views.Overlay;
 
 /// <summary>The in-game menu: back to the main menu, or restart (a game asks first, the tutorial does not).</summary>
-public sealed class GameMenu : Component, IOverlayView
+public sealed class GameMenu : Component, IOverlayView, IOverlayBack
 {
     public const float ActionDelay = 0.2f;
 
@@ -77,6 +77,9 @@ public sealed class GameMenu : Component, IOverlayView
     void Later(Action action) => Host.Scheduler.Delay(ActionDelay, action, this);
 
     void Hide() => OverlayController.Shared?.HideOverlay(this);
+
+    /// <summary>Back closes the menu and the game goes on.</summary>
+    public void Back() => OnButtonPressed("close");
 
     public void OnButtonPressed(string nameID)
     {

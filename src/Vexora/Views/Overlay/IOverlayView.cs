@@ -9,3 +9,9 @@ public interface IOverlayView
     /// <summary>The disappearing animation; the overlay calls it itself before asking to be hidden.</summary>
     void OnDismiss();
 }
+
+/// <summary>An overlay that the back key (Escape) closes the way its own cancelling control does.</summary>
+public interface IOverlayBack
+{
+    void Back();
+}

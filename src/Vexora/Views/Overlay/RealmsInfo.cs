@@ -14,7 +14,7 @@ namespace Game.Views.Overlay;
 /// Every realm of the realm table with its state in this game (opened, with its chosen effect, or the
 /// element it opens at), and the rules of the current realm.
 /// </summary>
-public sealed class RealmsInfo : Component, IOverlayView
+public sealed class RealmsInfo : Component, IOverlayView, IOverlayBack
 {
     /// <summary>A row: "Text" (with "RealmName", "EffectName", "EffectDescriptoin") and "Atom" (with "Image", "Overlay", "Symbol", "Number").</summary>
     public Node? rowTemplate;
@@ -48,6 +48,8 @@ public sealed class RealmsInfo : Component, IOverlayView
     {
         if (nameID is "back" or "close") Close();
     }
+
+    public void Back() => Close();
 
     public void Close()
     {

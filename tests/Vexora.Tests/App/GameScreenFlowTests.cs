@@ -1,0 +1,113 @@
+using Engine.Ui;
+using Game.Controller;
+using Game.GameModes;
+using Game.Manager;
+using Game.Model;
+using Game.Views;
+using static Game.Model.Vexora;
+
+namespace Tests.App;
+
+/// <summary>What the game screen shows after a game over, a restart, a realm's effect and a realm's name.</summary>
+public class GameScreenFlowTests
+{
+    // Nineteen atoms that cannot fuse, and a plain centre: the next atom fills the ring.
+    static readonly string AlmostFull = string.Join(",", Enumerable.Range(0, 19).Select(i => $"{{i:{i},t:n,n:{1 + i % 2}}}"));
+
+    static AppDriver InGame()
+    {
+        var app = new AppDriver();
+        app.Manager.MarkTutorialCompleted();
+        foreach (var type in Atom.SpecialAtoms) app.Manager.SetAtomSeen(type.GetID());
+        app.EnterGame();
+        return app;
+    }
+
+    static GameMode_Neo Mode(AppDriver app) => (GameMode_Neo)app.App.Screen.Controller.GameMode!;
+
+    static void LastDialogOption(AppDriver app) =>
+        app.TapButton(app.App.Overlays.Dialog.activeOptions[^1].Find("Button")!);
+
+    /// <summary>Fills the ring, then restarts from the game menu two seconds into the game-over fade.</summary>
+    static void RestartDuringTheGameOver(AppDriver app)
+    {
+        app.SetBoard(AlmostFull, "{i:80,t:n,n:3}");
+        app.Tap(app.BoardPoint(5));
+        Assert.True(app.Until(() => AppDriver.Model.Phase == GamePhase.GameOver));
+        app.Seconds(2f);
+        app.TapNode("MenuButton");
+        app.Seconds(0.4f);
+        app.TapButton(app.App.Overlays.GameMenu.spawnedItems[1]);
+        app.Seconds(0.4f);
+        LastDialogOption(app);
+        Assert.True(app.UntilInput());
+    }
+
+    [Fact]
+    public void ANewGameDuringTheGameOverFadeShowsTheRingAndTheUndoButton()
+    {
+        using var app = InGame();
+        RestartDuringTheGameOver(app);
+        Assert.Equal(0, AppDriver.Model.gs.MoveCount);
+
+        // Well past the end of the old 4.5 s fade.
+        app.Seconds(5f);
+        var ring = app.App.Screen.Ring;
+        Assert.Equal(1f, ring.outerMaterial!.Color.A, 3);
+        Assert.Equal(1f, ring.innerMaterial!.Color.A, 3);
+        Assert.NotNull(app.Find("UndoButton"));
+        Assert.NotNull(app.Find("ToolBar"));
+    }
+
+    [Fact]
+    public void TheEffectThatReadiesEveryToolMakesTheToolBarTappableAtOnce()
+    {
+        using var app = InGame();
+        var gs = AppDriver.Model.gs;
+        string tool = gs.ActiveTools.Keys.First();
+        gs.ActiveTools[tool] = gs.MoveCount + 10;
+        gs.OtherData[ValueID.Realm.PendingEffects] = "2:" + Game.Model.Effects.EF_ResetAllToolCooldowns.ID;
+        Mode(app).UpdateToolBar();
+        // Leave and come back: the saved game offers its pending choice again.
+        app.Key(Engine.Input.Key.Escape);
+        app.Seconds(0.5f);
+        app.Key(Engine.Input.Key.Enter);
+        app.Seconds(0.5f);
+        app.Key(Engine.Input.Key.Enter);
+        app.Seconds(0.8f);
+        var row = AppDriver.Find(app.App.Overlays.RealmSelection.Node, "Row")!;
+        app.TapButton(row);
+        Assert.True(app.UntilInput());
+
+        var item = AppDriver.Find(app.App.Screen.View.ToolBar!, tool)!;
+        app.Seconds(0.5f);
+        app.TapButton(item);
+        Assert.Equal(tool, Mode(app).ActiveToolId);
+    }
+
+    [Fact]
+    public void ARealmNameShownDuringAScoreCountEndsOnTheRealScore()
+    {
+        using var app = InGame();
+        // A plus between two 5s scores; the next atom opens a realm.
+        app.SetBoard("{i:0,t:n,n:5},{i:1,t:n,n:5},{i:2,t:n,n:1}", "{i:80,t:p}");
+        var realm = AppDriver.Model.CreateAtom();
+        realm.type = Atom.Type.Realm;
+        realm.number = 2;
+        AppDriver.Model.gs.SpawnQueue.Insert(0, realm);
+        var gap = app.BoardPoint((AppDriver.Model.gs.Atoms[0].angle + AppDriver.Model.gs.Atoms[1].angle) / 2);
+        app.Tap(gap);
+        Assert.True(app.UntilInput());
+        Assert.True(AppDriver.Model.gs.Score > 0);
+
+        // The realm atom is tapped open while the score still counts; its effect is chosen at once.
+        app.Tap(app.BoardPoint(0, 0));
+        Assert.True(app.Until(() => AppDriver.Model.Phase == GamePhase.EffectSelection), $"{AppDriver.Model.Phase} {AppDriver.Model.gs.CenterAtom}");
+        app.Seconds(0.6f);
+        var row = AppDriver.Find(app.App.Overlays.RealmSelection.Node, "Row")!;
+        app.TapButton(row);
+        var header = (GameBoardHeaderView)app.App.Screen.View.headerView!;
+        app.Seconds(10f);
+        Assert.Equal(BigNumberToShortString(AppDriver.Model.gs.Score, 10), header.ScoreLabel!.Text);
+    }
+}
