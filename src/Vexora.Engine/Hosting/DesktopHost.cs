@@ -16,6 +16,12 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class DesktopHost : Host
 {
+    /// <summary>
+    /// The smallest window the layouts are made for (480x360 in landscape, 480 wide in portrait):
+    /// narrower, a dialog's texts no longer fit its panel at the pixel font's smallest size.
+    /// </summary>
+    public const int MinimumWidth = 480, MinimumHeight = 360;
+
     readonly RaylibRenderer renderer;
     bool quit;
     int appliedFps = -1;
@@ -36,6 +42,7 @@ public sealed class DesktopHost : Host
         Rl.InitWindow(width, height, title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Rl.SetExitKey(R.KeyboardKey.Null);
+        Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);
         var host = new DesktopHost(width, height, new RaylibRenderer());
         unsafe { GlfwPointerHook.TryInstall((IntPtr)Rl.GetWindowHandle()); }
         if (audio)

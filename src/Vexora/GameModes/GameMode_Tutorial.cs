@@ -257,7 +257,7 @@ public sealed class GameMode_Tutorial : GameMode
         tapTargetTween?.Kill();
         var marker = GameView.Tutorial.TapTarget;
         marker?.SetActive(false);
-        var p = marker?.LocalPosition ?? Vector3.Zero;
+        var p = FeedbackSpot(marker?.LocalPosition ?? Vector3.Zero);
         if (GameView.Tutorial.CorrectImage is { } tick) PopTutorialFeedbackSprite(tick, p.X, p.Y);
         BoardSounds.Play("tutorial.success");
     });
@@ -265,11 +265,24 @@ public sealed class GameMode_Tutorial : GameMode
     public void ShowIncorrectFeedback() => Later(FeedbackDelay, () =>
     {
         var marker = GameView.Tutorial.TapTarget;
-        var p = marker?.LocalPosition ?? Vector3.Zero;
+        var p = FeedbackSpot(marker?.LocalPosition ?? Vector3.Zero);
         if (GameView.Tutorial.IncorrectImage is { } cross) PopTutorialFeedbackSprite(cross, p.X, p.Y);
         marker?.SetActive(false);
         BoardSounds.Play("tutorial.fail");
     });
+
+    /// <summary>
+    /// Where the tick or cross shows for a marker at <paramref name="marker"/>: beside the marked
+    /// place rather than on it, so the atoms there stay readable (outwards of a ring place, to the
+    /// right of the centre).
+    /// </summary>
+    Vector3 FeedbackSpot(Vector3 marker)
+    {
+        if (currentTapTarget is not { isTransform: false } target) return marker;
+        float r = GameView.GetAtomRadius();
+        var step = target.boardDirection.LengthSquared() > 1e-6f ? target.boardDirection * (1.6f * r) : new Vector2(2f * r, 0);
+        return marker + new Vector3(step, 0);
+    }
 
     public void PopTutorialFeedbackSprite(Node sprite, float x, float y)
     {

@@ -130,6 +130,10 @@ public sealed class GameRing : Component
 /// </summary>
 public sealed class GameViewLayoutGroup : Component
 {
+    public const float MinHeaderHeight = 150;
+    /// <summary>The tool bar's items stand this tall (and a little more when they pulse): the board stays clear of them.</summary>
+    public const float MinFooterHeight = ToolBarScene.ItemSize + 24;
+
     public Node? HeaderView, FooterView, Gameboard;
     public GameView? gameView;
     public GameRing? gameRing;
@@ -158,17 +162,19 @@ public sealed class GameViewLayoutGroup : Component
         if (HeaderView?.Rect is not { } header || FooterView?.Rect is not { } footer || Gameboard?.Rect is not { } board) return;
         if (Node.Rect is not { } own) return;
         float W = own.Width, H = own.Height;
-        float m = 0.05f * W;
+        // The margin follows the shorter side: in a wide window a share of the width would eat the
+        // height the board needs.
+        float m = 0.05f * Math.Min(W, H);
         float b = W - 2 * m;
-        float c = H - 2 * m - 150 - 100;
+        float c = H - 2 * m - MinHeaderHeight - MinFooterHeight;
         float side = Math.Min(b, c);
         float extra = (c - side) / 2;
 
         header.Pivot = new Vector2(0.5f, 1);
-        header.Size = new Vector2(b, Math.Max(150, extra + 150));
+        header.Size = new Vector2(b, Math.Max(MinHeaderHeight, extra + MinHeaderHeight));
         header.AnchoredPosition = new Vector2(W / 2, -m);
 
-        float F = Math.Max(100, extra + 100);
+        float F = Math.Max(MinFooterHeight, extra + MinFooterHeight);
         board.Pivot = new Vector2(0.5f, 0.5f);
         board.Size = new Vector2(side, side);
         board.AnchoredPosition = new Vector2(W / 2, side / 2 + m + F);

@@ -114,18 +114,21 @@ public sealed partial class GameView
 
         SpawnAtBigAtom("explode.gameover");
 
+        // Both labels bend around the big atom, on circles about its centre: the highest element (or
+        // the new high score) just outside the rim, the score outside that. On the plain radii r + 20
+        // and r + 50 the score's digits and the announcement would cut through each other and the rim.
         float r = BigAtom?.radius ?? 0f;
         if (Header?.ScoreLabel is { } score)
         {
-            SetCurveRadius(score, MathF.Abs(r + 50));
-            score.Node.TweenLocalPosition(new Vector3(0, r + 50, 0), 0.4f).SetEase(Ease.InOutQuad);
+            AroundBigAtom(score, MathF.Abs(r + GameOverScoreRing));
+            score.Node.TweenLocalPosition(BigAtomCentre(score.Node), 0.4f).SetEase(Ease.InOutQuad);
         }
         headerView?.UpdateHighscore(gs.Score, immediate: true);
         if (Header?.HighestElementLabel is { } highest)
         {
             StopTweens(highest);
-            SetCurveRadius(highest, MathF.Abs(r + 20));
-            highest.Node.LocalPosition = new Vector3(0, r - 30, 0);
+            AroundBigAtom(highest, MathF.Abs(r + GameOverHighestRing));
+            highest.Node.LocalPosition = BigAtomCentre(highest.Node);
             highest.Node.LocalScale = Vector3.Zero;
             highest.Node.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetDelay(0.3f);
         }
@@ -181,6 +184,34 @@ public sealed partial class GameView
     static void SetCurveRadius(Label label, float radius)
     {
         if (label.GetComponent<CircularTextLabel>() is { } curve) curve.Radius = radius;
+    }
+
+    /// <summary>The way out from the board centre at a ring position; straight up for the centre and the upper part of the ring.</summary>
+    static Vector2 OutwardOf(Vector3 p)
+    {
+        var d = new Vector2(p.X, p.Y);
+        if (d.LengthSquared() < 1e-4f) return Vector2.UnitY;
+        d = Vector2.Normalize(d);
+        // Near the top the text simply rises, as over a single atom.
+        return d.Y > 0.7f ? Vector2.UnitY : d;
+    }
+
+    /// <summary>Radii over the big atom's rim of the middle of the game-over labels' letters.</summary>
+    public const float GameOverHighestRing = 48f, GameOverScoreRing = 135f;
+
+    static void AroundBigAtom(Label label, float radius)
+    {
+        if (label.GetComponent<CircularTextLabel>() is not { } curve) return;
+        curve.m_autoCenter = false;
+        curve.Radius = radius;
+    }
+
+    /// <summary>The big atom's centre in the space of <paramref name="label"/>'s parent.</summary>
+    Vector3 BigAtomCentre(Node label)
+    {
+        if (BigAtom?.Node is not { } big || label.Parent is not { } parent) return Vector3.Zero;
+        var p = parent.InverseTransformPoint(big.TransformPoint(Vector2.Zero));
+        return new Vector3(p.X, p.Y, 0);
     }
 
     void SpawnAtBigAtom(string effect)
@@ -243,14 +274,21 @@ public sealed partial class GameView
         float rectHeight = popup.Rect?.Height ?? 0f;
         float lift = Math.Max(Math.Max(1f, textHeight), Math.Max(1f, rectHeight / 2f));
 
+        // Pop-ups rise away from the board centre: straight up above the top of the ring, outwards
+        // at its sides and downwards below it. Rising up from the lower half would cover the centre
+        // atom's hint and the ring labels, and from the sides the next atom up.
+        var away = OutwardOf(p);
+        float halfWidth = Math.Max(1f, (text?.Bounds.Width ?? 0f) / 2f);
+        float reach = MathF.Abs(away.X) * halfWidth + MathF.Abs(away.Y) * lift / 2f;
         foreach (var older in activeMultiplierParticles)
         {
             Tween.Kill(older);
-            older.TweenLocalY(older.LocalPosition.Y + lift + 10f, 0.18f).SetEase(Ease.OutCubic);
+            var to = older.LocalPosition + new Vector3(away * (lift + 10f), 0);
+            older.TweenLocalPosition(to, 0.18f).SetEase(Ease.OutCubic);
             older.TweenScale(Math.Max(0.65f, 0.9f * older.LocalScale.X), 0.18f).SetEase(Ease.OutQuad);
         }
 
-        popup.LocalPosition = new Vector3(p.X, p.Y + lift / 2f + atomRadius + 8f, p.Z);
+        popup.LocalPosition = p + new Vector3(away * (reach + atomRadius + 8f), 0);
         if (text != null) text.Alpha = 1f;
         popup.LocalScale = new Vector3(0.82f);
         popup.SetActive(true);

@@ -62,7 +62,11 @@ public class GameOverViewTests
 
         f.Host.Advance(1f);
         float r = big.GetComponent<BigAtomView>()!.radius;
-        Assert.Equal(r + 50, Header(f).ScoreLabel!.Node.LocalPosition.Y, 1);
+        // The score bends around the big atom, clear of the rim and of the name inside its circle.
+        var score = Header(f).ScoreLabel!;
+        var centre = score.Node.Parent!.InverseTransformPoint(big.TransformPoint(System.Numerics.Vector2.Zero));
+        Assert.Equal(centre.Y, score.Node.LocalPosition.Y, 1);
+        Assert.Equal(r + GameView.GameOverScoreRing, score.GetComponent<CircularTextLabel>()!.Radius, 1);
         Assert.Equal(BigNumberToShortString(M.gs.Score, 10), Header(f).ScoreLabel!.Text);
         Assert.Equal(Vector3.One, newGame.LocalScale);
         Assert.Equal(1f, Header(f).HighestElementLabel!.Node.LocalScale.X, 3);
@@ -111,6 +115,28 @@ public class GameOverViewTests
     static List<Node> Popups(FlowFixture f) =>
         f.View.MutiplyerParticle!.Parent!.Children.Where(n => n.ActiveSelf && n.Name.StartsWith("Multiplier_")).ToList();
 
+    /// <summary>The way out from the board centre at an atom: up near the top of the ring, else straight out.</summary>
+    static Vector3 Outward(Vector3 atom)
+    {
+        var d = Vector3.Normalize(new Vector3(atom.X, atom.Y, 0));
+        return d.Y > 0.7f ? Vector3.UnitY : d;
+    }
+
+    static float Along(Vector3 point, Vector3 atom) => Vector3.Dot(point, Outward(atom));
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(270f)]
+    public void PopUpsRiseOverTheTopOfTheRingAndSinkUnderItsBottom(float angle)
+    {
+        using var f = new FlowFixture("{i:0,t:n,n:4},{i:1,t:n,n:5}");
+        var a = angle * MathF.PI / 180f;
+        var p = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * f.View.GetCircleRadius();
+        var popup = f.View.ShowMultiplier(0, 2, p)!;
+        Assert.Equal(p.X, popup.LocalPosition.X, 2);
+        Assert.True(MathF.Sign(popup.LocalPosition.Y - p.Y) == MathF.Sign(p.Y), "the pop-up heads towards the centre");
+    }
+
     [Fact]
     public void APopUpShowsTheMultiplierAboveTheAtomAndGoesAfterThreeAndAHalfSeconds()
     {
@@ -119,7 +145,9 @@ public class GameOverViewTests
         var popup = f.View.ShowMultiplier(0, 2.5, atom.Node.LocalPosition)!;
         var text = popup.GetComponentInChildren<Label>(true)!;
         Assert.Equal("x2.5", text.Text);
-        Assert.True(popup.LocalPosition.Y > atom.Node.LocalPosition.Y + f.View.atomRadius);
+        // It shows beyond the atom, on the side away from the board centre.
+        var at = atom.Node.LocalPosition;
+        Assert.True(Along(popup.LocalPosition, at) > Along(at, at) + f.View.atomRadius);
         Assert.Equal(0.82f, popup.LocalScale.X, 3);
         f.Host.Advance(0.5f);
         Assert.Equal(1f, popup.LocalScale.X, 3);
@@ -139,19 +167,23 @@ public class GameOverViewTests
         var p = f.View.GetAtomObject(0)!.Node.LocalPosition;
         var first = f.View.ShowMultiplier(0, 2, p)!;
         f.Host.Advance(0.5f);
-        float y0 = first.LocalPosition.Y;
+        var p0 = first.LocalPosition;
 
+        // The newer one takes the place next to the atom; the older one moves on outwards by the new one's height and 10.
         var second = f.View.ShowMultiplier(0, 3, p)!;
-        float lift = second.LocalPosition.Y - (p.Y + f.View.atomRadius + 8f);
+        float lift = second.GetComponentInChildren<Label>(true)!.Bounds.Height;
+        Assert.Equal(Along(p0, p), Along(second.LocalPosition, p), 1);
         f.Host.Advance(0.5f);
         Assert.Equal(1, f.View.multiplierLabelStack);
-        Assert.Equal(y0 + 2 * lift + 10f, first.LocalPosition.Y, 1);
+        Assert.Equal(Along(p0, p) + lift + 10f, Along(first.LocalPosition, p), 1);
+        Assert.Equal(0f, Vector3.Distance(p0 + Outward(p) * (lift + 10f), first.LocalPosition), 1);
         Assert.Equal(0.9f, first.LocalScale.X, 3);
         Assert.Equal(1f, second.LocalScale.X, 3);
 
+        var moved = first.LocalPosition;
         var other = f.View.ShowMultiplier(1, 4, f.View.GetAtomObject(1)!.Node.LocalPosition)!;
         f.Host.Advance(0.5f);
-        Assert.Equal(y0 + 2 * lift + 10f, first.LocalPosition.Y, 1);
+        Assert.Equal(moved, first.LocalPosition);
         Assert.Equal(0, f.View.multiplierLabelStack);
         Assert.Equal([other], f.View.activeMultiplierParticles);
         // The older ones still fade on their own time.

@@ -248,16 +248,17 @@ public class HeaderTests
         var (f, h) = Open();
         using var _ = f;
         h.PlaceLabels(600, afterReset: false);
-        Assert.Equal(380f, h.ScoreLabel!.Node.LocalPosition.Y, 3);
-        Assert.Equal(380f, h.ScoreLabel.GetComponent<CircularTextLabel>()!.Radius, 3);
+        const float score = 300f + GameBoardHeaderView.ScoreLift;
+        Assert.Equal(score, h.ScoreLabel!.Node.LocalPosition.Y, 3);
+        Assert.Equal(score, h.ScoreLabel.GetComponent<CircularTextLabel>()!.Radius, 3);
         Assert.Equal(330f, h.HighestElementLabel!.Node.LocalPosition.Y, 3);
         Assert.Equal(340f, h.HighestElementLabel.GetComponent<CircularTextLabel>()!.Radius, 3);
-        Assert.Equal(120f, h.HeartView!.LocalPosition.Y, 3);
+        Assert.Equal(600f * GameBoardHeaderView.HeartLift, h.HeartView!.LocalPosition.Y, 3);
         // The banner sits on the score line, its title above, its unlock text below.
         float k = h.achievementSpacing;
-        Assert.Equal(380f + 2 * k, h.AchievementHeurikaLabel!.Node.LocalPosition.Y, 3);
-        Assert.Equal(380f + 26 * k, h.AchievementTitleLabel!.Node.LocalPosition.Y, 3);
-        Assert.Equal(380f - 34 * k, h.AchievementUnlockLabel!.GetComponent<CircularTextLabel>()!.Radius, 3);
+        Assert.Equal(score + 2 * k, h.AchievementHeurikaLabel!.Node.LocalPosition.Y, 3);
+        Assert.Equal(score + 26 * k, h.AchievementTitleLabel!.Node.LocalPosition.Y, 3);
+        Assert.Equal(score - 34 * k, h.AchievementUnlockLabel!.GetComponent<CircularTextLabel>()!.Radius, 3);
 
         h.PlaceLabels(600, afterReset: true);
         Assert.Equal(340f, h.HighestElementLabel.Node.LocalPosition.Y, 3);

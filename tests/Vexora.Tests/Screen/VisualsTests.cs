@@ -268,11 +268,15 @@ public class VisualsTests
         screen.Layout.Node.Rect.Pivot = Vector2.Zero;
         screen.Layout.Node.Rect.SizeDelta = new Vector2(w, h);
         screen.Layout.RecomputeLayout();
-        float m = 0.05f * w, c = h - 2 * m - 250, side = Math.Min(w - 2 * m, c);
+        // The margin is a share of the shorter side; the footer holds the tool bar's items.
+        const float footer = ToolBarScene.ItemSize + 24;
+        float m = 0.05f * Math.Min(w, h), c = h - 2 * m - 150 - footer, side = Math.Min(w - 2 * m, c);
         var board = screen.Layout.Gameboard!.Rect!;
         Assert.Equal(side, board.Width, 2);
         Assert.Equal(Math.Max(150, (c - side) / 2 + 150), screen.Layout.HeaderView!.Rect!.Height, 2);
-        Assert.Equal(Math.Max(100, (c - side) / 2 + 100), screen.Layout.FooterView!.Rect!.Height, 2);
+        Assert.Equal(Math.Max(footer, (c - side) / 2 + footer), screen.Layout.FooterView!.Rect!.Height, 2);
+        var bar = screen.View.ToolBar!.Rect!.GetWorldCorners();
+        Assert.True(bar[1].Y <= board.GetWorldCorners()[0].Y + 0.01f, "the tool bar reaches into the board");
         Assert.Equal(0.375f * side, screen.View.circleRadius, 2);
     }
 }

@@ -42,15 +42,31 @@ public class LayoutTests
         Near(new Vector2(650, 650), story.Size);
         Assert.Equal(Vector3.One, story.Node.LocalScale);
         Assert.Equal(Vector3.One, label.Node.LocalScale);
+        // The text's circle: its radius, its top at the label's place (the label sits at the circle's centre).
         Assert.Equal(300f, curve.Radius, 3);
-        Near(new Vector2(0, 475), label.AnchoredPosition);
+        Assert.False(curve.AutoCenter);
+        Near(new Vector2(0, 475 - 300), label.AnchoredPosition);
 
         // Out of the intro, the label circles the board itself.
         story.Node.SetActive(false);
         board.Node.LocalScale = new Vector3(2, 2, 1);
         rig.Host.Step();
         Assert.Equal(650f / 2 + 120f, curve.Radius, 3);
-        Near(new Vector2(0, 100 + (650 + 120) / 2f * 2), label.AnchoredPosition);
+        Near(new Vector2(0, 100 + (650 + 120) / 2f * 2 - (650f / 2 + 120f)), label.AnchoredPosition);
+
+        // A text too long for one arc takes a second one inside it, and the first moves out by a line.
+        var text = label.Node.GetComponent<Label>()!;
+        text.Text = string.Join(" ", Enumerable.Repeat("atoms", 15));
+        rig.Host.Step();
+        Assert.Equal(2, text.TextInfo.LineCount);
+        Assert.Equal(TutorialLayoutGroup.FontSize, text.FontSize);
+        float step = text.TextInfo.Lines[0].Baseline - text.TextInfo.Lines[1].Baseline;
+        Assert.Equal(650f / 2 + 120f + step, curve.Radius, 2);
+        // Too long for two arcs, it gets smaller.
+        text.Text = string.Join(" ", Enumerable.Repeat("atoms", 30));
+        rig.Host.Step();
+        Assert.Equal(2, text.TextInfo.LineCount);
+        Assert.True(text.FontSize < TutorialLayoutGroup.FontSize);
     }
 
     [Theory]

@@ -274,31 +274,46 @@ public sealed class GameBoardHeaderView : Component, IBoardHeader
     /// Puts the labels around a board <paramref name="boardWidth"/> wide; after a reset the
     /// highest element sits a little higher than in the layout pass.
     /// </summary>
+    /// <summary>
+    /// How far above the ring's edge the score sits. The highest element's name lies between the
+    /// ring and the score; nearer, the score's digits would touch the name.
+    /// </summary>
+    public const float ScoreLift = 125f;
+
     public void PlaceLabels(float boardWidth, bool afterReset)
     {
         float half = boardWidth / 2f;
+        // The game over bends both labels around the big atom; here they follow their own box again.
+        foreach (var label in new[] { ScoreLabel, HighestElementLabel })
+            if (label?.GetComponent<CircularTextLabel>() is { m_autoCenter: false } curve) curve.AutoCenter = true;
         if (afterReset)
         {
             if (HighestElementLabel != null) HighestElementLabel.Node.LocalScale = Vector3.One;
-            if (ScoreLabel != null) ScoreLabel.Node.LocalPosition = new Vector3(0, half + 80, 0);
+            if (ScoreLabel != null) ScoreLabel.Node.LocalPosition = new Vector3(0, half + ScoreLift, 0);
             if (HighestElementLabel != null) HighestElementLabel.Node.LocalPosition = new Vector3(0, half + 40, 0);
-            if (HeartView != null) HeartView.LocalPosition = new Vector3(0, 0.2f * boardWidth, 0);
+            if (HeartView != null) HeartView.LocalPosition = new Vector3(0, HeartLift * boardWidth, 0);
             return;
         }
         if (ScoreLabel != null)
         {
-            SetCurve(ScoreLabel, half + 80);
-            ScoreLabel.Node.LocalPosition = new Vector3(0, half + 80, 0);
+            SetCurve(ScoreLabel, half + ScoreLift);
+            ScoreLabel.Node.LocalPosition = new Vector3(0, half + ScoreLift, 0);
         }
         if (HighestElementLabel != null)
         {
             SetCurve(HighestElementLabel, half + 80);
             HighestElementLabel.Node.LocalPosition = new Vector3(0, half + 30, 0);
         }
-        if (HeartView != null) HeartView.LocalPosition = new Vector3(0, 0.2f * boardWidth, 0);
+        if (HeartView != null) HeartView.LocalPosition = new Vector3(0, HeartLift * boardWidth, 0);
         if (HighestElementLabel != null) SetCurve(HighestElementLabel, half + 40);
         UpdateAchievementLayout();
     }
+
+    /// <summary>
+    /// The hearts' height over the board centre, in board widths: inside the ring labels' circle
+    /// (0.206) and above the centre atom's hint, so they cover neither.
+    /// </summary>
+    public const float HeartLift = 0.128f;
 
     static void SetCurve(Label label, float radius)
     {

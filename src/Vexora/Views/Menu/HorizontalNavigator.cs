@@ -142,11 +142,23 @@ public sealed class HorizontalNavigator : Component, IMenuNavigator
 
     static Image? ButtonImage(Node button) => button.GetComponent<Image>() ?? button.GetComponentInChildren<Image>(true);
 
+    // The canvas width the pages were last placed for.
+    float placedWidth = -1;
+
+    /// <summary>A new window width (say, resized during a game) puts the pages one new width apart at once.</summary>
+    protected override void AfterLayout()
+    {
+        float w = CanvasWidth;
+        if (w == placedWidth || isDragging || placedWidth < 0) return;
+        SetOffset(menuState, false);
+    }
+
     public void SetOffset(MainMenuState p, bool animated)
     {
         currentTransitionTween?.Kill();
         currentTransitionTween = null;
         float w = CanvasWidth;
+        placedWidth = w;
         if (!animated)
         {
             for (int i = 0; i < Views.Count; i++)

@@ -60,11 +60,22 @@ public sealed class DialogOverlay : Component, IOverlayView, IOverlayBack
                 button.SetToolTipText(LocalizationManager.Shared.Get(options[i]));
                 button.OnClick.AddListener(() => OnOptionPressed(index));
             }
+            var icon = clone.Find("Button/Icon")?.GetComponent<Image>();
             if (optionSpriteIds != null && i < optionSpriteIds.Count && !string.IsNullOrEmpty(optionSpriteIds[i]))
-                OverlayKit.SetSprite(clone.Find("Button/Icon")?.GetComponent<Image>(), optionSpriteIds[i]);
+                OverlayKit.SetSprite(icon, optionSpriteIds[i]);
+            else OverlayKit.SetSprite(icon, StandardSpriteId(i, options.Count));
+            // Without a picture the icon would be a plain square: the button shows its caption alone.
+            if (icon != null) icon.Enabled = icon.Sprite != null;
             activeOptions.Add(clone);
         }
     }
+
+    /// <summary>
+    /// The picture of an option given none: a cross on the cancelling first of several options, a
+    /// tick on the confirming last one (or the only one), none in between.
+    /// </summary>
+    public static string? StandardSpriteId(int index, int count) =>
+        index == count - 1 ? "a.ok" : index == 0 ? "a.close" : null;
 
     public void ClearOptions()
     {

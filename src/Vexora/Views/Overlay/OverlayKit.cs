@@ -211,6 +211,43 @@ public sealed class CrispText : Component
 
     protected override void AfterLayout()
     {
-        if (GetComponent<Label>() is { } label) label.FontSize = Game.Visuals.PixelFont.Snap(label, DesignSize);
+        if (GetComponent<Label>() is not { } label) return;
+        // Enlarged with its overlay, the text is snapped for the enlarged scale.
+        float grown = OverlayFit.FactorAt(Node);
+        label.FontSize = Game.Visuals.PixelFont.Snap(label, DesignSize * grown) / grown;
+    }
+}
+
+/// <summary>
+/// Enlarges an overlay in a small window, as far as its panel still fits: the overlays are laid out
+/// for text at a whole font cell, and in a window under about 960 pixels high the texts would
+/// otherwise round up to a cell and outgrow their boxes.
+/// </summary>
+public sealed class OverlayFit : Component
+{
+    /// <summary>Window pixels per canvas unit at which the overlays' texts sit on whole font cells.</summary>
+    public const float DesignScale = 0.5f;
+    const float Edge = 0.96f;
+
+    public float Factor { get; private set; } = 1f;
+
+    protected override void Update()
+    {
+        if (Canvas.Of(Node) is not { } canvas || canvas.ScaleFactor <= 0) return;
+        var content = Vector2.Zero;
+        foreach (var child in Node.Children)
+            if (child.Rect is { } r && r.AnchorMin == r.AnchorMax) content = Vector2.Max(content, r.Size);
+        float room = content.X > 0 && content.Y > 0
+            ? MathF.Min(Edge * canvas.Size.X / content.X, Edge * canvas.Size.Y / content.Y) : 1f;
+        Factor = Math.Clamp(MathF.Min(DesignScale / canvas.ScaleFactor, room), 1f, 4f);
+        Node.LocalScale = new Vector3(Factor, Factor, 1f);
+    }
+
+    /// <summary>The enlargement of the overlay that holds <paramref name="node"/> (1 outside one).</summary>
+    public static float FactorAt(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.GetComponent<OverlayFit>() is { } fit) return fit.Factor;
+        return 1f;
     }
 }

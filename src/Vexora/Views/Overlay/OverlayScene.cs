@@ -86,6 +86,7 @@ public static class OverlayScene
         var node = Fill(name, root);
         node.SetActive(false);
         Solid(node, Dim, raycast: true);
+        node.AddComponent<OverlayFit>();
         return node;
     }
 

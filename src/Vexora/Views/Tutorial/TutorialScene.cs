@@ -127,8 +127,9 @@ public static class TutorialScene
     }
 
     static Texture Tick(int size) => Paint(size, size, "tutorial.tick", (u, v) => Math.Max(
-        Segment(u, v, new Vector2(-0.7f, 0f), new Vector2(-0.2f, -0.55f), 0.12f),
-        Segment(u, v, new Vector2(-0.2f, -0.55f), new Vector2(0.7f, 0.6f), 0.12f)));
+        // v grows downwards on the screen: the short stroke falls to the corner, the long one rises.
+        Segment(u, v, new Vector2(-0.7f, -0.05f), new Vector2(-0.25f, 0.5f), 0.12f),
+        Segment(u, v, new Vector2(-0.25f, 0.5f), new Vector2(0.7f, -0.6f), 0.12f)));
 
     static Texture Cross(int size) => Paint(size, size, "tutorial.cross", (u, v) => Math.Max(
         Segment(u, v, new Vector2(-0.6f, -0.6f), new Vector2(0.6f, 0.6f), 0.12f),

@@ -19,9 +19,24 @@ public sealed class TutorialLayoutGroup : Component
     public Vector3 lastScale;
     public bool lastIsIntro;
 
+    /// <summary>The text's size when it fits on one or two arcs; longer texts get smaller, down to <see cref="SmallestFontSize"/>.</summary>
+    public const float FontSize = 34f, SmallestFontSize = 22f;
+    /// <summary>The share of the window's half width the arcs may reach to either side.</summary>
+    const float WidthShare = 0.9f;
+    const float WidestTurn = 70f * MathF.PI / 180f;
+
+    // What the text was last fitted for.
+    string fittedText = "";
+    Vector2 fittedSpace;
+    float fittedRadius;
+
     protected override void Start() => SyncToBoard();
 
-    protected override void AfterLayout() => SyncToBoard();
+    protected override void AfterLayout()
+    {
+        SyncToBoard();
+        FitLabel();
+    }
 
     public void SyncToBoard()
     {
@@ -49,6 +64,7 @@ public sealed class TutorialLayoutGroup : Component
         if (TutorialLabel == null) return;
         TutorialLabel.Node.LocalScale = Vector3.One;
         var curved = TutorialLabel.Node.GetComponent<CircularTextLabel>();
+        if (curved != null) curved.m_autoCenter = true;
         if (intro)
         {
             if (curved != null) curved.Radius = 300f * k;
@@ -59,5 +75,57 @@ public sealed class TutorialLayoutGroup : Component
             if (curved != null) curved.Radius = size.X / 2 + 120f;
             TutorialLabel.AnchoredPosition = new Vector2(0, pos.Y + (size.Y + 120f) / 2 * scale.Y);
         }
+        fittedText = "";
     }
+
+    /// <summary>
+    /// Keeps the curved text readable on any window: its arcs turn about the circle the placement
+    /// above describes (whose top is the label's place), a text too long for one arc wraps onto a
+    /// second one outside it, and one too long for two gets smaller. Bent about its own box instead,
+    /// a long text would droop towards the ring and run off the window's sides.
+    /// </summary>
+    public void FitLabel()
+    {
+        if (TutorialLabel?.Node is not { } node || node.GetComponent<Label>() is not { } label
+            || node.GetComponent<CircularTextLabel>() is not { } curved) return;
+        var space = Canvas.Of(node)?.Size ?? Vector2.Zero;
+        string text = label.Text ?? "";
+        if (text == fittedText && space == fittedSpace && (curved.m_autoCenter || curved.Radius == fittedRadius)) return;
+
+        // The circle of the first line: the radius just set, its top at the label's place.
+        float radius = curved.m_autoCenter ? curved.Radius : baseRadius;
+        Vector2 top = curved.m_autoCenter ? TutorialLabel.AnchoredPosition : baseTop;
+        baseRadius = radius;
+        baseTop = top;
+
+        float halfWidth = space.X > 0 ? WidthShare * space.X / 2f : float.PositiveInfinity;
+        float turn = radius > halfWidth ? MathF.Asin(halfWidth / radius) : WidestTurn;
+        turn = MathF.Min(turn, WidestTurn);
+        float arc = 2f * radius * turn;
+
+        label.WordWrap = true;
+        TutorialLabel.SizeDelta = new Vector2(arc, TutorialLabel.SizeDelta.Y);
+        float size = FontSize;
+        label.FontSize = size;
+        label.ForceMeshUpdate();
+        while (label.TextInfo.LineCount > 2 && size > SmallestFontSize)
+        {
+            size -= 2f;
+            label.FontSize = size;
+            label.ForceMeshUpdate();
+        }
+        int lines = Math.Max(1, label.TextInfo.LineCount);
+        float step = lines > 1 ? label.TextInfo.Lines[0].Baseline - label.TextInfo.Lines[1].Baseline : 0f;
+
+        // Further lines lie inside the first: the first moves out so the last keeps the first's place.
+        curved.m_autoCenter = false;
+        curved.Radius = radius + (lines - 1) * step;
+        TutorialLabel.AnchoredPosition = new Vector2(top.X, top.Y - radius);
+        fittedText = text;
+        fittedSpace = space;
+        fittedRadius = curved.Radius;
+    }
+
+    float baseRadius;
+    Vector2 baseTop;
 }

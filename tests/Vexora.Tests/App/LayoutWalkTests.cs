@@ -1,0 +1,173 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Scene;
+using Engine.Ui;
+using Game.Manager;
+
+namespace Tests.App;
+
+/// <summary>
+/// Every screen, at every window size we promise and in every language the text tables hold, is
+/// readable: no text runs off the window, no two texts lie on each other, no text lies under one
+/// of the screen's pictures, and every icon on a button has its picture.
+/// </summary>
+[Collection(Tests.Model.ModelCollection.Name)]
+public class LayoutWalkTests
+{
+    public static readonly (int W, int H)[] Sizes = [(540, 960), (1280, 720), (1200, 400), (MinimumSize.W, MinimumSize.H)];
+    static (int W, int H) MinimumSize => (Engine.Hosting.DesktopHost.MinimumWidth, Engine.Hosting.DesktopHost.MinimumHeight);
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var language in Languages())
+            foreach (var (w, h) in Sizes) data.Add(language, w, h);
+        return data;
+    }
+
+    static IEnumerable<string> Languages() => LocalizationManager.LanguageCodes;
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryScreenIsReadable(string language, int width, int height)
+    {
+        // The app opens at another shape than the one it is walked at.
+        var (openW, openH) = width > height ? (540, 960) : (1280, 720);
+        using var app = new AppDriver(openW, openH, language: language);
+        app.Manager.MarkTutorialCompleted();
+        var faults = new List<string>();
+        var walk = new ScreenWalk(app.Host, app.App, (w, h) => app.Host.Resize(w, h),
+            screen =>
+            {
+                faults.AddRange(FrameFaults(app.Host, screen));
+                if (screen.StartsWith("page-", StringComparison.Ordinal) || screen == "title") faults.AddRange(PageFaults(app, screen));
+            });
+        walk.Run(width, height);
+        Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct().Take(40)));
+    }
+
+    /// <summary>What is wrong with the frame just drawn.</summary>
+    public static IEnumerable<string> FrameFaults(Engine.Hosting.HeadlessHost host, string screen)
+    {
+        var frame = host.Recorder!.LastFrame;
+        var size = host.Renderer.Size;
+        var texts = new List<(int Draw, string Text, RectF[] Boxes)>();
+        bool underOverlay = false;
+        for (int i = 0; i < frame.Count; i++)
+        {
+            var d = frame[i];
+            // A dimming sheet over the whole window: what lies under it is out of play.
+            if (d.Kind == "quads" && d.Quads.Any(q => CoversWindow(q, size)))
+            {
+                underOverlay |= texts.Count > 0;
+                texts.Clear();
+            }
+            // A text wholly under an opaque picture drawn after it cannot be seen, so it cannot be in the way.
+            if (d.Kind == "quads" && d.Texture != null)
+                foreach (var q in d.Quads)
+                    if (q.C0.A >= 0.99f && Box(q) is var cover && cover.Width * cover.Height > 0)
+                        texts.RemoveAll(t => t.Boxes.All(b => Inside(b, cover, 0)) && Inside(t.Boxes[0], Shrunk(cover), 0));
+            if (d.Kind != "glyphs" || d.Glyphs.Length == 0) continue;
+            var boxes = d.Glyphs.Where(g => Math.Max(Math.Max(g.C0.A, g.C1.A), Math.Max(g.C2.A, g.C3.A)) > 0.05f).Select(Ink).ToArray();
+            if (boxes.Length == 0) continue;
+            string text = new(d.Glyphs.Select(g => g.Codepoint < 0x10000 ? (char)g.Codepoint : '?').ToArray());
+            var window = new RectF(0, 0, size.X, size.Y);
+            int outside = boxes.Count(b => !Inside(b, window));
+            // A text wholly outside is an off-screen page, not a clipped text.
+            if (outside > 0 && outside < boxes.Length || boxes.Any(b => Straddles(b, window)))
+                yield return $"{screen}: \"{text}\" runs off the window";
+            texts.Add((i, text, boxes));
+        }
+        for (int a = 0; a < texts.Count; a++)
+            for (int b = a + 1; b < texts.Count; b++)
+                if (Touch(texts[a].Boxes, texts[b].Boxes))
+                    yield return $"{screen}: \"{texts[a].Text}\" lies on \"{texts[b].Text}\"";
+
+        foreach (var (name, box) in Pictures(host, overlaysOnly: underOverlay))
+            foreach (var t in texts)
+                if (t.Boxes.Any(g => Overlap(g, box)))
+                    yield return $"{screen}: {name} covers \"{t.Text}\"";
+        foreach (var icon in BlankIcons(host.Root))
+            yield return $"{screen}: icon {icon} has no picture";
+    }
+
+    /// <summary>The menu's pages lie one window width apart around the shown one, whatever the window did meanwhile.</summary>
+    static IEnumerable<string> PageFaults(AppDriver app, string screen)
+    {
+        var nav = app.App.Pages.Navigator;
+        for (int i = 0; i < nav.Views.Count; i++)
+        {
+            var want = Game.Views.HorizontalNavigator.PagePosition(i, nav.menuState, nav.CanvasWidth);
+            if (MathF.Abs(nav.Views[i].LocalPosition.X - want.X) > 1f)
+                yield return $"{screen}: page {nav.Views[i].Name} at x {nav.Views[i].LocalPosition.X:0}, not {want.X:0}";
+        }
+    }
+
+    // The glyph cell is the font's full line; the ink sits inside it.
+    static RectF Ink(GlyphQuad g)
+    {
+        float x0 = Math.Min(Math.Min(g.BottomLeft.X, g.TopLeft.X), Math.Min(g.TopRight.X, g.BottomRight.X));
+        float x1 = Math.Max(Math.Max(g.BottomLeft.X, g.TopLeft.X), Math.Max(g.TopRight.X, g.BottomRight.X));
+        float y0 = Math.Min(Math.Min(g.BottomLeft.Y, g.TopLeft.Y), Math.Min(g.TopRight.Y, g.BottomRight.Y));
+        float y1 = Math.Max(Math.Max(g.BottomLeft.Y, g.TopLeft.Y), Math.Max(g.TopRight.Y, g.BottomRight.Y));
+        float w = x1 - x0, h = y1 - y0;
+        return new RectF(x0 + 0.15f * w, y0 + 0.2f * h, 0.7f * w, 0.6f * h);
+    }
+
+    static bool CoversWindow(Quad q, Vector2 size) =>
+        q.C0.A >= 0.5f && Math.Min(q.P0.X, q.P2.X) <= 1 && Math.Min(q.P0.Y, q.P2.Y) <= 1
+        && Math.Max(q.P0.X, q.P2.X) >= size.X - 1 && Math.Max(q.P0.Y, q.P2.Y) >= size.Y - 1;
+
+    static bool Inside(RectF b, RectF w, float slack = 1) =>
+        b.X >= w.X - slack && b.Y >= w.Y - slack && b.XMax <= w.XMax + slack && b.YMax <= w.YMax + slack;
+
+    static RectF Box(Quad q)
+    {
+        float x0 = Math.Min(Math.Min(q.P0.X, q.P1.X), Math.Min(q.P2.X, q.P3.X)), x1 = Math.Max(Math.Max(q.P0.X, q.P1.X), Math.Max(q.P2.X, q.P3.X));
+        float y0 = Math.Min(Math.Min(q.P0.Y, q.P1.Y), Math.Min(q.P2.Y, q.P3.Y)), y1 = Math.Max(Math.Max(q.P0.Y, q.P1.Y), Math.Max(q.P2.Y, q.P3.Y));
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // The inner part of a round picture's square, where it surely is opaque.
+    static RectF Shrunk(RectF r) => new(r.X + 0.2f * r.Width, r.Y + 0.2f * r.Height, 0.6f * r.Width, 0.6f * r.Height);
+
+    static bool Straddles(RectF b, RectF w) => !Inside(b, w) && Overlap(b, w);
+
+    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    static bool Touch(RectF[] a, RectF[] b) => a.Any(x => b.Any(y => Overlap(x, y)));
+
+    /// <summary>Pictures that must never lie on a text: the hearts, the tutorial's tick and cross, the dialogs' icons.</summary>
+    static IEnumerable<(string Name, RectF Box)> Pictures(Engine.Hosting.HeadlessHost host, bool overlaysOnly)
+    {
+        const int overlays = Game.Views.Overlay.OverlayScene.CanvasSortOrder;
+        foreach (var node in Walk(host.Root))
+        {
+            if (!node.ActiveInHierarchy || node.Rect == null || node.GetComponent<Image>() is not { Enabled: true } image) continue;
+            bool wanted = node.Name is "CorrectImage" or "IncorrectImage" || node.Name.StartsWith("Heart", StringComparison.Ordinal) && node.Parent?.Name == "HeartView"
+                || node.Name == "Icon" && node.Parent?.Name == "Button";
+            if (!wanted || image.Color.A * CanvasGroup.EffectiveAlpha(node) <= 0.05f || node.LossyScale.X < 0.5f) continue;
+            if (Canvas.Of(node) is not { } canvas || overlaysOnly && canvas.SortOrder < overlays) continue;
+            var c = node.Rect.GetWorldCorners();
+            var p0 = canvas.CanvasToPixels(c[0]);
+            var p2 = canvas.CanvasToPixels(c[2]);
+            yield return (node.Name, new RectF(Math.Min(p0.X, p2.X), Math.Min(p0.Y, p2.Y), Math.Abs(p2.X - p0.X), Math.Abs(p2.Y - p0.Y)));
+        }
+    }
+
+    /// <summary>Icons on the dialogs' and menus' buttons that are shown without a picture (a plain square).</summary>
+    static IEnumerable<string> BlankIcons(Node root)
+    {
+        foreach (var node in Walk(root))
+            if (node.Name == "Icon" && node.ActiveInHierarchy && node.GetComponent<Image>() is { Enabled: true } image
+                && image.Color.A > 0 && image.Sprite == null && Canvas.Of(node)?.SortOrder == Game.Views.Overlay.OverlayScene.CanvasSortOrder)
+                yield return node.Parent?.Parent?.Name ?? node.Name;
+    }
+
+    static IEnumerable<Node> Walk(Node node)
+    {
+        yield return node;
+        foreach (var child in node.Children)
+            foreach (var n in Walk(child)) yield return n;
+    }
+}
