@@ -73,8 +73,13 @@ public static class AtomTemplate
         mc.currentColor = colour;
         if (withTexts)
         {
-            Text(v, "Symbol", "H", Color.White, 36);
+            // Sized and placed from the radius by the atom, drawn on whole pixels so the pixel font stays
+            // sharp. The number hangs from its place rather than centring on it: centred, it would run
+            // into the symbol's foot.
+            Text(v, "Symbol", "H", Color.White, 36).PixelExact = true;
             var number = Text(v, "Number", "1", Color.White.WithAlpha(0.75f), 18);
+            number.PixelExact = true;
+            number.Alignment = TextAlign.Top;
         }
         return v;
     }
