@@ -39,7 +39,8 @@ public static class AtomTemplate
         refs.Omnium = Visual(root, "Omnium", Color.White, discMaterial, withTexts: true);
         foreach (var (name, colour, glyph, glyphColour) in Specials)
         {
-            var v = Visual(root, name, Hex(colour), discMaterial, withTexts: false);
+            // A dark plus has an element's texts too, which the atom keeps hidden and the number empty.
+            var v = Visual(root, name, Hex(colour), discMaterial, withTexts: name == "DarkPlus");
             Text(v, "Glyph", glyph, Hex(glyphColour), 40);
             Assign(refs, name, v);
         }

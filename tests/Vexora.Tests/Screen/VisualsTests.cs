@@ -62,9 +62,11 @@ public class VisualsTests
         var colour = AtomsDict.Shared.GetColor(Atom.Type.Normal, 118);
         Assert.Equal(colour.R, atom.CurrentAtom.MetaCircle!.currentColor.R, 3);
 
+        // A dark plus has both texts, and shows neither: the number is emptied, not just hidden.
         atom.SetWithType(Atom.Type.DarkPlus, 5);
-        Assert.Null(atom.CurrentAtom.Symbol);
-        atom.Atoms.DarkPlus!.Find("Glyph")!.GetComponent<Label>()!.Text = "+";
+        var (symbol, number) = (atom.CurrentAtom.Symbol!, atom.CurrentAtom.Number!);
+        Assert.Same(atom.Atoms.DarkPlus, symbol.Node.Parent);
+        Assert.Equal((false, false, ""), (symbol.Enabled, number.Enabled, number.Text));
         // A dark plus keeps its own disc colour; the catalogue colours only normal atoms.
         Assert.NotEqual(colour.R, atom.CurrentAtom.MetaCircle!.currentColor.R, 3);
     }
