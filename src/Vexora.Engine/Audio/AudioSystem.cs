@@ -106,12 +106,13 @@ public sealed class AudioSystem : IDisposable
         catch (Exception e) { Log.Warning($"Stopping the music failed: {e.Message}"); }
     }
 
+    /// <summary>0 to 2, as one-shots: a track may be mixed louder than it was recorded.</summary>
     public float MusicVolume
     {
         get => musicVolume;
         set
         {
-            musicVolume = Math.Clamp(value, 0f, 1f);
+            musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 2f);
             Backend.SetMusicVolume(musicVolume);
         }
     }

@@ -28,7 +28,7 @@ public sealed class Font
 
     static Font? defaultFont, japaneseFont;
     readonly HashSet<int> codepoints = new();
-    readonly Dictionary<int, FontAtlas> atlases = new();
+    readonly Dictionary<(int, bool), FontAtlas> atlases = new();
     byte[]? fileData;
     bool fileRead;
 
@@ -101,19 +101,22 @@ public sealed class Font
     /// <summary>
     /// The atlas of the collected codepoints at <paramref name="pixelSize"/>; codepoints added later are
     /// rasterised into it on the next call. Its texture may serve as a material's "_MainTex" for meshes of glyph quads.
+    /// An <paramref name="aliased"/> atlas has no soft edges: each texel is ink or not, for text drawn texel for pixel.
     /// </summary>
-    public FontAtlas GetAtlas(int pixelSize)
+    public FontAtlas GetAtlas(int pixelSize, bool aliased = false)
     {
         pixelSize = Math.Clamp(pixelSize, 4, 512);
+        // Unifont's outlines lie on its 16-pixel grid: at whole multiples of it both atlases are the same.
+        if (pixelSize % 16 == 0) aliased = false;
         lock (atlases)
         {
-            if (atlases.TryGetValue(pixelSize, out var a))
+            if (atlases.TryGetValue((pixelSize, aliased), out var a))
             {
                 if (a.FontVersion != Version) a.AddMissing();
                 return a;
             }
-            a = FontAtlas.Build(this, pixelSize);
-            atlases[pixelSize] = a;
+            a = FontAtlas.Build(this, pixelSize, aliased);
+            atlases[(pixelSize, aliased)] = a;
             return a;
         }
     }

@@ -20,11 +20,12 @@ public sealed unsafe class FontAtlas
     readonly Font font;
     int penX, penY;
 
-    FontAtlas(Font font, int pixelSize)
+    FontAtlas(Font font, int pixelSize, bool aliased)
     {
         this.font = font;
         PixelSize = pixelSize;
-        Texture = new Texture(AtlasWidth, NextPow2(pixelSize + 1)) { Name = $"{font.Name} {pixelSize}px" };
+        Aliased = aliased;
+        Texture = new Texture(AtlasWidth, NextPow2(pixelSize + 1)) { Name = $"{font.Name} {pixelSize}px{(aliased ? " aliased" : "")}" };
         WhitenInk(Texture.Pixels, 0);
     }
 
@@ -32,6 +33,8 @@ public sealed unsafe class FontAtlas
     public Texture Texture { get; private set; }
     /// <summary>The point size the glyphs were rasterised at (pixels per em).</summary>
     public int PixelSize { get; }
+    /// <summary>Whether glyph edges are hard (ink or none) rather than smoothed.</summary>
+    public bool Aliased { get; }
     internal int FontVersion { get; private set; }
     public IReadOnlyDictionary<int, GlyphRect> Glyphs => glyphs;
     public bool TryGetGlyph(int codepoint, out GlyphRect rect) => glyphs.TryGetValue(codepoint, out rect);
@@ -39,9 +42,9 @@ public sealed unsafe class FontAtlas
     /// <summary>Draws the built-in font's glyphs when there is no font file (set by the desktop renderer).</summary>
     internal static Action<int, IReadOnlyList<(int Cp, int X, int Y, int W)>, byte[], int, int>? BuiltinRasteriser;
 
-    internal static FontAtlas Build(Font font, int size)
+    internal static FontAtlas Build(Font font, int size, bool aliased = false)
     {
-        var atlas = new FontAtlas(font, size);
+        var atlas = new FontAtlas(font, size, aliased);
         atlas.AddMissing();
         return atlas;
     }
@@ -89,20 +92,20 @@ public sealed unsafe class FontAtlas
         }
         var px = Texture.Pixels;
         var data = font.FileData();
-        if (data != null) RasteriseFile(data, size, places, px, AtlasWidth, Texture.Height);
+        if (data != null) RasteriseFile(data, size, Aliased, places, px, AtlasWidth, Texture.Height);
         else BuiltinRasteriser?.Invoke(size, places, px, AtlasWidth, Texture.Height);
         foreach (var (cp, gx, gy, w) in places) glyphs[cp] = new GlyphRect(gx, gy, w, size);
         Texture.Apply();
     }
 
-    static void RasteriseFile(byte[] file, int size, List<(int Cp, int X, int Y, int W)> places, byte[] pixels, int atlasW, int atlasH)
+    static void RasteriseFile(byte[] file, int size, bool aliased, List<(int Cp, int X, int Y, int W)> places, byte[] pixels, int atlasW, int atlasH)
     {
         var cps = places.Select(p => p.Cp).ToArray();
         if (cps.Length == 0) return;
         R.GlyphInfo* glyphs;
         fixed (byte* f = file)
         fixed (int* c = cps)
-            glyphs = Rl.LoadFontData(f, file.Length, size, c, cps.Length, R.FontType.Default);
+            glyphs = Rl.LoadFontData(f, file.Length, size, c, cps.Length, aliased ? R.FontType.Bitmap : R.FontType.Default);
         if (glyphs == null) { Log.Warning("The font file could not be read; text will be missing."); return; }
         for (int i = 0; i < places.Count; i++)
         {

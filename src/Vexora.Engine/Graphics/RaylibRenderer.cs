@@ -21,7 +21,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     sealed class MeshHandle { public object? Owner; public R.Mesh[] Parts = []; public int Version = -1; }
     sealed class RtHandle { public object? Owner; public R.RenderTexture2D Rt; }
     readonly List<Action> unloaders = new();
-    readonly Dictionary<(Font, int), Texture> uploadedAtlases = new();
+    readonly Dictionary<(Font, int, bool), Texture> uploadedAtlases = new();
     Quad[] glyphQuads = [];
     R.Material defaultMaterial;
     bool materialReady;
@@ -226,19 +226,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         return Math.Min(256, (int)MathF.Ceiling(pixelSize / 8f) * 8);
     }
 
-    public void DrawGlyphs(Font font, float pixelSize, Material? material, ReadOnlySpan<GlyphQuad> glyphs)
+    public void DrawGlyphs(Font font, float pixelSize, Material? material, ReadOnlySpan<GlyphQuad> glyphs, bool exactSize = false)
     {
         if (glyphs.Length == 0) return;
         FontAtlas.BuiltinRasteriser ??= RasteriseBuiltin;
-        int bucket = Bucket(pixelSize);
-        var atlas = font.GetAtlas(bucket);
-        if (uploadedAtlases.TryGetValue((font, bucket), out var old) && old != atlas.Texture && old.Handle is TexHandle oh && oh.Owner == this)
+        int bucket = exactSize ? (int)MathF.Round(pixelSize) : Bucket(pixelSize);
+        var atlas = font.GetAtlas(bucket, aliased: exactSize);
+        if (uploadedAtlases.TryGetValue((font, bucket, exactSize), out var old) && old != atlas.Texture && old.Handle is TexHandle oh && oh.Owner == this)
         {
             // New codepoints rebuilt the atlas: the old one is gone for good.
             Rl.UnloadTexture(oh.Tex);
             old.Handle = null;
         }
-        uploadedAtlases[(font, bucket)] = atlas.Texture;
+        uploadedAtlases[(font, bucket, exactSize)] = atlas.Texture;
         var tex = Tex(atlas.Texture);
         float aw = atlas.Texture.Width, ah = atlas.Texture.Height;
         if (glyphQuads.Length < glyphs.Length) glyphQuads = new Quad[glyphs.Length * 2];

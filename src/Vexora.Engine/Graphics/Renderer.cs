@@ -30,7 +30,8 @@ public interface IRenderer : IDisposable
     void BeginTarget(RenderTexture target, Color clear);
     void EndTarget();
     void DrawQuads(Texture? texture, Material? material, ReadOnlySpan<Quad> quads);
-    void DrawGlyphs(Font font, float pixelSize, Material? material, ReadOnlySpan<GlyphQuad> glyphs);
+    /// <summary>Draws glyph cells; with <paramref name="exactSize"/> from glyphs rasterised at exactly <paramref name="pixelSize"/>.</summary>
+    void DrawGlyphs(Font font, float pixelSize, Material? material, ReadOnlySpan<GlyphQuad> glyphs, bool exactSize = false);
     /// <summary>Draws one sub-mesh; <paramref name="toPixels"/> maps mesh positions to pixels.</summary>
     void DrawMesh(Mesh mesh, int subMesh, Material? material, Matrix4x4 toPixels, Color tint);
     /// <summary>The target's pixels, rows from the top (right side up).</summary>
@@ -55,7 +56,11 @@ public sealed class RenderTexture(int width, int height)
 /// </summary>
 public class NullRenderer : IRenderer
 {
-    public record Draw(string Kind, Texture? Texture, Material? Material, Quad[] Quads, GlyphQuad[] Glyphs, Mesh? Mesh);
+    public record Draw(string Kind, Texture? Texture, Material? Material, Quad[] Quads, GlyphQuad[] Glyphs, Mesh? Mesh)
+    {
+        /// <summary>The pixel size glyphs were drawn at.</summary>
+        public float PixelSize { get; init; }
+    }
 
     readonly List<Draw> current = new();
     public IReadOnlyList<Draw> LastFrame { get; private set; } = [];
@@ -73,9 +78,9 @@ public class NullRenderer : IRenderer
         if (Record) current.Add(new Draw("quads", texture, material, quads.ToArray(), [], null));
     }
 
-    public void DrawGlyphs(Font font, float pixelSize, Material? material, ReadOnlySpan<GlyphQuad> glyphs)
+    public void DrawGlyphs(Font font, float pixelSize, Material? material, ReadOnlySpan<GlyphQuad> glyphs, bool exactSize = false)
     {
-        if (Record) current.Add(new Draw("glyphs", null, material, [], glyphs.ToArray(), null));
+        if (Record) current.Add(new Draw("glyphs", null, material, [], glyphs.ToArray(), null) { PixelSize = pixelSize });
     }
 
     public void DrawMesh(Mesh mesh, int subMesh, Material? material, Matrix4x4 toPixels, Color tint)

@@ -62,6 +62,7 @@ public sealed class Label : Graphic
     bool wordWrap;
     float lineSpacing;
     float characterSpacing;
+    bool pixelExact;
     Color lastColor;
     bool dirty = true;
     TextInfo info = new();
@@ -93,6 +94,13 @@ public sealed class Label : Graphic
     public bool WordWrap { get => wordWrap; set { if (value != wordWrap) { wordWrap = value; dirty = true; } } }
     public float LineSpacing { get => lineSpacing; set { lineSpacing = value; dirty = true; } }
     public float CharacterSpacing { get => characterSpacing; set { characterSpacing = value; dirty = true; } }
+
+    /// <summary>
+    /// Drawn at the nearest even pixel size from glyphs rasterised at that size, placed on whole pixels,
+    /// so a pixel font stays sharp at any size. Only while the label is neither scaled nor turned (an
+    /// animation in between is drawn as usual).
+    /// </summary>
+    public bool PixelExact { get => pixelExact; set => pixelExact = value; }
 
     /// <summary>Characters after this many are hidden (typing effects).</summary>
     public int MaxVisibleCharacters { get => maxVisible; set { if (value != maxVisible) { maxVisible = value; dirty = true; } } }
@@ -372,6 +380,36 @@ public sealed class Label : Graphic
         if (n == 0) return;
         var scale = ctx.World;
         float worldScale = MathF.Sqrt(MathF.Abs(scale.M11 * scale.M22 - scale.M12 * scale.M21));
-        ctx.Renderer.DrawGlyphs(FontOrDefault, fontSize * worldScale * ctx.Scale, Material, glyphs.AsSpan(0, n));
+        float pixels = fontSize * worldScale * ctx.Scale;
+        bool exact = pixelExact && pixels > 0f && pixels <= 256f && MathF.Abs(scale.M11 - 1f) < 1e-4f && MathF.Abs(scale.M22 - 1f) < 1e-4f
+                     && MathF.Abs(scale.M12) < 1e-4f && MathF.Abs(scale.M21) < 1e-4f;
+        if (exact) pixels = SnapToPixels(glyphs.AsSpan(0, n), ctx.LocalToPixels(Vector2.Zero), pixels);
+        ctx.Renderer.DrawGlyphs(FontOrDefault, pixels, Material, glyphs.AsSpan(0, n), exact);
+    }
+
+    /// <summary>
+    /// Scales the quads about <paramref name="origin"/> to the nearest even pixel size (so every cell,
+    /// half an em or a whole one, is whole pixels wide) and moves them onto whole pixels; returns that size.
+    /// </summary>
+    static float SnapToPixels(Span<GlyphQuad> glyphs, Vector2 origin, float pixels)
+    {
+        float whole = MathF.Max(2f, 2f * MathF.Round(pixels / 2f));
+        float k = whole / pixels;
+        var first = origin + (glyphs[0].TopLeft - origin) * k;
+        var shift = new Vector2(MathF.Round(first.X), MathF.Round(first.Y)) - first;
+        // Every corner now lies on a whole pixel but for rounding errors, which the rounding takes away.
+        Vector2 Place(Vector2 p)
+        {
+            var q = origin + (p - origin) * k + shift;
+            return new Vector2(MathF.Round(q.X), MathF.Round(q.Y));
+        }
+        foreach (ref var g in glyphs)
+        {
+            g.BottomLeft = Place(g.BottomLeft);
+            g.TopLeft = Place(g.TopLeft);
+            g.TopRight = Place(g.TopRight);
+            g.BottomRight = Place(g.BottomRight);
+        }
+        return whole;
     }
 }

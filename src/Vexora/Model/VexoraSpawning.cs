@@ -36,24 +36,41 @@ public partial class Vexora
 
     public List<Atom.Type> GetSpecialPoolForRealm(int realm) => WeightedPool(PoolFor(SpecialPools, realm), realm);
 
-    /// <summary>The sum of the special pool's weights; nothing in the game asks for it.</summary>
-    public int GetSpecialSpawnChanceForRealm(int realm) => GetSpecialPoolForRealm(realm).Count;
+    /// <summary>
+    /// The sum of the special pool's weights after effects, whole parts only; a weight that effects
+    /// pushed below zero takes from it. Nothing in the game asks for it.
+    /// </summary>
+    public int GetSpecialSpawnChanceForRealm(int realm)
+    {
+        long sum = 0;
+        foreach (var (_, w) in EligibleWeights(PoolFor(SpecialPools, realm), realm))
+            if (double.IsFinite(w)) sum += (long)Math.Clamp(Math.Truncate(w), int.MinValue, int.MaxValue);
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+    }
 
     /// <summary>A pick list with each eligible type repeated by its weight after effects.</summary>
     List<Atom.Type> WeightedPool((Atom.Type type, int weight)[] pool, int realm)
     {
-        int onRing = gs.Atoms.Count;
         var list = new List<Atom.Type>();
-        foreach (var (type, weight) in pool)
+        foreach (var (type, w) in EligibleWeights(pool, realm))
         {
-            var data = AtomTypeRegistry.GetAtomTypeData(type);
-            if (!data.FitsBoard(onRing) || realm < data.minRealm) continue;
-            double w = em.GetVal("chance." + data.id, weight, this);
             if (w < 1 || !double.IsFinite(w)) continue;
             int times = (int)w;
             for (int i = 0; i < times; i++) list.Add(type);
         }
         return list;
+    }
+
+    /// <summary>The types of a pool that the ring and the realm allow, each with its weight after effects.</summary>
+    IEnumerable<(Atom.Type type, double weight)> EligibleWeights((Atom.Type type, int weight)[] pool, int realm)
+    {
+        int onRing = gs.Atoms.Count;
+        foreach (var (type, weight) in pool)
+        {
+            var data = AtomTypeRegistry.GetAtomTypeData(type);
+            if (!data.FitsBoard(onRing) || realm < data.minRealm) continue;
+            yield return (type, em.GetVal("chance." + data.id, weight, this));
+        }
     }
 
     /// <summary>The next atom for the centre: queued atoms first, then the schedules, then the rolls.</summary>

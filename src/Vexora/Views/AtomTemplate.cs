@@ -39,7 +39,8 @@ public static class AtomTemplate
         refs.Omnium = Visual(root, "Omnium", Color.White, discMaterial, withTexts: true);
         foreach (var (name, colour, glyph, glyphColour) in Specials)
         {
-            var v = Visual(root, name, Hex(colour), discMaterial, withTexts: false);
+            // A dark plus has an element's texts too, which the atom keeps hidden and the number empty.
+            var v = Visual(root, name, Hex(colour), discMaterial, withTexts: name == "DarkPlus");
             Text(v, "Glyph", glyph, Hex(glyphColour), 40);
             Assign(refs, name, v);
         }
@@ -73,8 +74,13 @@ public static class AtomTemplate
         mc.currentColor = colour;
         if (withTexts)
         {
-            Text(v, "Symbol", "H", Color.White, 36);
+            // Sized and placed from the radius by the atom, drawn on whole pixels so the pixel font stays
+            // sharp. The number hangs from its place rather than centring on it: centred, it would run
+            // into the symbol's foot.
+            Text(v, "Symbol", "H", Color.White, 36).PixelExact = true;
             var number = Text(v, "Number", "1", Color.White.WithAlpha(0.75f), 18);
+            number.PixelExact = true;
+            number.Alignment = TextAlign.Top;
         }
         return v;
     }

@@ -163,19 +163,17 @@ public sealed class AtomObject : Component
         if (CurrentAtom.MetaCircle == null) return;
         radius = r;
         CurrentAtom.MetaCircle.SetRadius(r);
-        // Whole pixel cells can be larger than the asked sizes; then the texts move apart to stay clear of each other.
-        float symbolY = 0.14f * r, symbolSize = 0.8f * r;
-        if (CurrentAtom.Symbol != null)
-        {
-            CurrentAtom.Symbol.FontSize = symbolSize = PixelFont.Snap(CurrentAtom.Symbol, 0.8f * r);
-            symbolY *= MathF.Max(1f, symbolSize / (0.8f * r));
-            CurrentAtom.Symbol.Node.LocalPosition = new Vector3(0, symbolY, 0);
-        }
+        // The texts are drawn on whole pixels (the template asks for it); below one font cell the
+        // pixel font's digits run together, so that is the smallest size they get.
         if (CurrentAtom.Number != null)
         {
-            CurrentAtom.Number.FontSize = PixelFont.Snap(CurrentAtom.Number, 0.45f * r);
-            float y = MathF.Min(-0.17f * r, symbolY - 0.42f * symbolSize - 0.32f * CurrentAtom.Number.FontSize);
-            CurrentAtom.Number.Node.LocalPosition = new Vector3(0, y, 0);
+            CurrentAtom.Number.FontSize = PixelFont.AtLeastOneCell(CurrentAtom.Number, 0.45f * r);
+            CurrentAtom.Number.Node.LocalPosition = new Vector3(0, -0.17f * r, 0);
+        }
+        if (CurrentAtom.Symbol != null)
+        {
+            CurrentAtom.Symbol.Node.LocalPosition = new Vector3(0, 0.14f * r, 0);
+            CurrentAtom.Symbol.FontSize = PixelFont.AtLeastOneCell(CurrentAtom.Symbol, 0.8f * r);
         }
         // The special types carry a glyph instead of a symbol; it follows the radius the same way.
         if (CurrentAtom.Target?.Find("Glyph")?.GetComponent<Label>() is { } glyph) glyph.FontSize = PixelFont.Snap(glyph, 1.1f * r);
@@ -470,13 +468,21 @@ public sealed class MoleculeObject : Component
 }
 
 /// <summary>
-/// Unifont is drawn crisp only at whole multiples of its 16-pixel cell: a text size is moved to the
-/// nearest such size on screen (never below one cell), given the canvas scale of the label.
+/// Unifont is drawn crisp only at whole multiples of its 16-pixel cell (or, for a label drawn on whole
+/// pixels, at any size from one cell up): sizes in canvas units, given the canvas scale of the label.
 /// </summary>
 public static class PixelFont
 {
     public const float Cell = 16f;
 
+    /// <summary><paramref name="size"/>, or one cell on screen when it would be smaller.</summary>
+    public static float AtLeastOneCell(Label label, float size)
+    {
+        float scale = Canvas.Of(label.Node)?.ScaleFactor ?? 1f;
+        return scale > 0f ? MathF.Max(size, Cell / scale) : size;
+    }
+
+    /// <summary>The nearest whole multiple of the cell on screen, never below one cell.</summary>
     public static float Snap(Label label, float size)
     {
         float scale = Canvas.Of(label.Node)?.ScaleFactor ?? 1f;

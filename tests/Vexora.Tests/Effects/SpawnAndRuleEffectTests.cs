@@ -43,10 +43,18 @@ public class SpawnAndRuleEffectTests
         var model = Boards.Setup(ring, "");
         model.em.RegisterEffect(EF_Every50SmallestNormalDelete.ID, model, int.MinValue);
         model.gs.MoveCount = moveCount;
+        using var events = new EventRecorder(model);
         model.GameEvent(EventType.GameMoveEnded, 0, 0f);
         var dying = model.gs.Atoms.Where(a => a.hasState(Atom.AtomState.Dying)).Select(a => a.id).ToList();
         Assert.Equal(markedId < 0 ? [] : [markedId], dying);
-        if (markedId >= 0) Assert.Equal(3, model.gs.Atoms.Single(a => a.id == markedId).counter);
+        if (markedId < 0) return;
+        Assert.Equal(3, model.gs.Atoms.Single(a => a.id == markedId).counter);
+        // Marked first: the particle's copy of the atom already shows it dying.
+        var told = events.Seen.Select(s => s.Event).Where(e => e.Id == markedId).ToList();
+        Assert.Equal([EventType.ParticleSpawn, EventType.AtomCountdownChanged, EventType.AtomStateChanged], told.Select(e => e.Type));
+        Assert.Equal("atom.dying", told[0].StringID);
+        Assert.True(told[0].AtomState!.hasState(Atom.AtomState.Dying));
+        Assert.Equal(3, told[0].AtomState!.counter);
     }
 
     [Fact]

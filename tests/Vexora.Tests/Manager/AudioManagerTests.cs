@@ -203,6 +203,19 @@ public class AudioManagerTests
         Assert.Equal(1f, rig.Backend.MusicVolume);   // a track volume of 0 counts as 1
     }
 
+    [Theory]
+    [InlineData(1.6f, 1f, 1.6f)]
+    [InlineData(1.6f, 0f, 0f)]
+    [InlineData(3f, 1f, 2f)]  // past the tracks' range of 0 to 2
+    public void ATrackCanPlayLouderThanItWasRecorded(float trackVolume, float userVolume, float heard)
+    {
+        using var rig = new Rig((m, audio) => m.MusicMix = [new(Clip(audio, "loud", 1), trackVolume)]);
+        rig.Audio.SetMusicVolume(userVolume);
+        rig.Audio.PlayMusic(0);
+        rig.Host.Step();
+        Assert.Equal(heard, rig.Backend.MusicVolume, 5);
+    }
+
     [Fact]
     public void StopMusicEndsTheLoopAndKeepsTheTrackIndex()
     {

@@ -206,6 +206,12 @@ public class SpawningTests
 
         SetValue(model, ValueID.Chance.Plus, 12.9);
         Assert.Equal(12, model.GetSpecialPoolForRealm(0).Count);
+        // The chance sums the weights: one pushed below zero takes from it, though the pick list just leaves it out.
+        SetValue(model, ValueID.Chance.Plus, -3.7);
+        Assert.Empty(model.GetSpecialPoolForRealm(0));
+        Assert.Equal(-3, model.GetSpecialSpawnChanceForRealm(0));
+        Assert.Equal(20 + 20 + 10 - 3, model.GetSpecialSpawnChanceForRealm(2));
+        Assert.Equal(50, model.GetSpecialPoolForRealm(2).Count);
         SetValue(model, ValueID.Chance.Plus, double.PositiveInfinity);
         Assert.Empty(model.GetSpecialPoolForRealm(0));
 

@@ -94,7 +94,7 @@ public class GridSelectionTests
         Cell(0).Press();
         rig.Seconds(0.5f);
         Assert.True(grid.SelectionButton.ActiveSelf);
-        Assert.Equal("select", Child(grid, "SelectionButton/Text").Text);
+        Assert.Equal("Select", Child(grid, "SelectionButton/Text").Text);
         Assert.Contains("ui.click", rig.Sounds);
 
         // The ring leaves with its page.
@@ -228,7 +228,7 @@ public class ToolsPageTests
         page.slotsObjects[2].GetComponent<Button>()!.Press();
         rig.Seconds(0.5f);
         grid.SelectItem(Entry(grid, Bin));
-        Assert.Equal("select", grid.SelectionButton!.Find("Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Select", grid.SelectionButton!.Find("Text")!.GetComponent<Label>()!.Text);
         grid.OnSelectionButtonClicked();
         Assert.Equal(["", "", Bin], rig.App.Appstate.SelectedTools);
         Assert.Equal(Game.Manager.Tools.Shared.GetToolById(Bin)!.Name, page.slotsObjects[2].Find("Title")!.GetComponent<Label>()!.Text);

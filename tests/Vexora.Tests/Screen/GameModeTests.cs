@@ -227,7 +227,7 @@ public class GameModeTests
     [Theory]
     [InlineData("insert_atom", "")]
     [InlineData("absorb_atom", "")]
-    [InlineData("copy_atom", "... select ...")]
+    [InlineData("copy_atom", "... Select ...")]
     [InlineData("pop_message_action", "... tap ...||... here ...")]
     public void TheCentreHintNamesWhatToPick(string actionId, string hint)
     {

@@ -62,11 +62,54 @@ public class VisualsTests
         var colour = AtomsDict.Shared.GetColor(Atom.Type.Normal, 118);
         Assert.Equal(colour.R, atom.CurrentAtom.MetaCircle!.currentColor.R, 3);
 
+        // A dark plus has both texts, and shows neither: the number is emptied, not just hidden.
         atom.SetWithType(Atom.Type.DarkPlus, 5);
-        Assert.Null(atom.CurrentAtom.Symbol);
-        atom.Atoms.DarkPlus!.Find("Glyph")!.GetComponent<Label>()!.Text = "+";
+        var (symbol, number) = (atom.CurrentAtom.Symbol!, atom.CurrentAtom.Number!);
+        Assert.Same(atom.Atoms.DarkPlus, symbol.Node.Parent);
+        Assert.Equal((false, false, ""), (symbol.Enabled, number.Enabled, number.Text));
         // A dark plus keeps its own disc colour; the catalogue colours only normal atoms.
         Assert.NotEqual(colour.R, atom.CurrentAtom.MetaCircle!.currentColor.R, 3);
+    }
+
+    [Theory]
+    // canvas pixels per unit, radius, symbol size, number size (one 16-pixel cell at least)
+    [InlineData(1f, 40f, 32f, 18f)]
+    [InlineData(1f, 57.3f, 45.84f, 25.785f)]
+    [InlineData(0.5f, 57.3f, 45.84f, 32f)]
+    [InlineData(0.5f, 40f, 32f, 32f)]
+    public void TextsTakeTheirSizesAndPlacesFromTheRadius(float scale, float r, float symbolSize, float numberSize)
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas.Create("Canvas", 540 / scale, 960 / scale);
+        var atom = Node.Instantiate(AtomTemplate.Build(canvas.Node, null), canvas.Node).GetComponent<AtomObject>()!;
+        atom.SetWithType(Atom.Type.Normal, 5);
+        atom.SetRadius(r);
+        var (symbol, number) = (atom.CurrentAtom.Symbol!, atom.CurrentAtom.Number!);
+        Assert.Equal(symbolSize, symbol.FontSize, 3);
+        Assert.Equal(numberSize, number.FontSize, 3);
+        Assert.Equal(0.14f * r, symbol.Node.LocalPosition.Y, 3);
+        Assert.Equal(-0.17f * r, number.Node.LocalPosition.Y, 3);
+        Assert.Equal(0f, symbol.Node.LocalPosition.X);
+    }
+
+    [Fact]
+    public void TextsAreDrawnOnWholePixelsOnlyWhileTheAtomRests()
+    {
+        var (host, atom) = OneAtom();
+        using var _ = host;
+        atom.SetRadius(57.3f); // at half a pixel per unit: the symbol 22.9 pixels, the number one cell
+        atom.Node.LocalPosition = new Vector3(100.3f, 200.7f, 0);
+        host.Step();
+        var draws = host.Recorder!.LastFrame.Where(d => d.Kind == "glyphs").ToList();
+        Assert.Equal([22f, 16f], draws.Select(d => d.PixelSize).Order().Reverse());
+        foreach (var g in draws.SelectMany(d => d.Glyphs))
+            foreach (var p in new[] { g.TopLeft, g.BottomRight })
+                Assert.True(p.X == MathF.Round(p.X) && p.Y == MathF.Round(p.Y), $"{p} is not on a whole pixel");
+
+        // While it grows in, the texts scale smoothly with it.
+        atom.Node.LocalScale = new Vector3(0.7f);
+        host.Step();
+        Assert.Contains(host.Recorder.LastFrame, d => d.Kind == "glyphs" && MathF.Abs(d.PixelSize - 0.7f * 22.92f) < 0.01f);
     }
 
     [Fact]

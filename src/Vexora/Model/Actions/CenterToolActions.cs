@@ -97,7 +97,8 @@ public class FuseAtomsOfLowestValue : AtomAction
         Delay(model, 0.2f);
         if (gs.CenterAtom != null)
         {
-            model.AtomEvent(EventType.AtomDestroyed, gs.CenterAtom.id, 0f);
+            // With the atom itself: the view tells by its type how it goes (a glitch one with its sound).
+            model.AtomEvent(EventType.AtomDestroyed, gs.CenterAtom, 0f);
             gs.SpawnQueue.Add(gs.CenterAtom);
         }
         var fused = model.CreateAtom();

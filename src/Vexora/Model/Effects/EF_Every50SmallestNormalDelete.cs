@@ -35,8 +35,7 @@ public class EF_Every50SmallestNormalDelete : Effect
         }
         if (smallest.Count == 0) return;
         var victim = smallest[RND(0, smallest.Count)];
-        model.ParticleEvent("atom.dying", victim.angle, 1, victim, true);
-        EffectRules.Mark(model, victim, Atom.AtomState.Dying, 3);
+        EffectRules.Mark(model, victim, Atom.AtomState.Dying, 3, "atom.dying");
     }
 
     public override bool Test(Vexora model)

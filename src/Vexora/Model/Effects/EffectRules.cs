@@ -28,13 +28,15 @@ internal static class EffectRules
 
     /// <summary>
     /// Sets a state bit with a countdown and announces both. The bit is set directly so that the
-    /// change is announced once, with its old and new bits.
+    /// change is announced once, with its old and new bits. A <paramref name="particle"/> goes up
+    /// first, at the atom, its copy already marked.
     /// </summary>
-    public static void Mark(Vexora model, Atom atom, Atom.AtomState bit, int counter)
+    public static void Mark(Vexora model, Atom atom, Atom.AtomState bit, int counter, string? particle = null)
     {
         int old = atom.state;
         atom.state |= 1 << (int)bit;
         atom.counter = counter;
+        if (particle != null) model.ParticleEvent(particle, atom.angle, 1, atom, true);
         model.AtomEvent(EventType.AtomCountdownChanged, atom, 0f);
         model.AtomEvent(EventType.AtomStateChanged, atom, atom.state, old, 0f, null);
     }
