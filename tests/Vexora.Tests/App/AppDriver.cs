@@ -112,14 +112,6 @@ public sealed class AppDriver : IDisposable
         UntilInput();
     }
 
-    /// <summary>The canvas point at a board angle (degrees) and distance in ring radii.</summary>
-    public Vector2 BoardPoint(float angle, float radii)
-    {
-        var view = App.Screen.View;
-        float a = angle * MathF.PI / 180f;
-        return view.GameBoard!.TransformPoint(new Vector2(MathF.Cos(a), MathF.Sin(a)) * view.GetCircleRadius() * radii);
-    }
-
     /// <summary>
     /// Plays a player's taps, each a word: "gap:K" (between ring atoms K and K+1), "atom:ID" (a ring
     /// atom), "centre", "undo", or a tool id (its tool-bar button). Waits for the board after each
@@ -253,8 +245,6 @@ public sealed class AppDriver : IDisposable
         // The app subscribes the shared achievements to the shared model for good; later tests keep their own.
         if (Manager.Achievements is { } achievements) Vexora.Shared.OnEvent -= achievements.OnGameEvent;
         Host.Dispose();
-        // The shared model outlives the app: its achievement system must not go on judging the next test's games.
-        if (App.App.Achievements is { } achievements) Vexora.Shared.OnEvent -= achievements.OnGameEvent;
         if (ownsData) Data.Dispose();
     }
 }

@@ -177,14 +177,14 @@ public class ComposedServicesTests
         finally { texts.ForcedLanguage = before; }
     }
 
-    /// <summary>Every particle id that the rules engine raises, read from its source.</summary>
+    /// <summary>Every particle id that the rules engine raises (directly or through a state mark), read from its source.</summary>
     static List<string> ParticleIdsOfTheModel()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Vexora.slnx"))) dir = dir.Parent;
         var model = Path.Combine(dir?.FullName ?? throw new InvalidOperationException("no checkout above the tests"), "src", "Vexora", "Model");
         return Directory.EnumerateFiles(model, "*.cs", SearchOption.AllDirectories)
-            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "ParticleEvent\\(\"([^\"]+)\"").Select(m => m.Groups[1].Value))
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "(?:ParticleEvent\\(|EffectRules\\.Mark\\([^;]*?)\"([^\"]+)\"").Select(m => m.Groups[1].Value))
             .Distinct()
             .ToList();
     }
