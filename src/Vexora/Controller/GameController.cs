@@ -72,7 +72,7 @@ public sealed class GameController : Component
     /// Plays the move in flight to its end at once, without waiting for its animations; true when there
     /// was one. The view's pending animations are stale afterwards; callers rebuild the board.
     /// </summary>
-    public bool FinishMoveNow()
+    bool FinishMoveNow()
     {
         if (!MoveInFlight) return false;
         for (int pass = 0; pass < 100000 && MoveInFlight; pass++)
