@@ -31,6 +31,7 @@ public sealed class VexoraApp
     public static VexoraApp Compose(Host host, Options? options = null)
     {
         options ??= new Options();
+        new Engine.Scene.Node(nameof(AtomCatalogue)).AddComponent<AtomCatalogue>();
         var app = new AppManager { Audio = AudioManager.Instance, Achievements = AchievementSystem.Shared };
         app.Start();
         var screen = GameScreen.Build(startGame: false);
