@@ -42,6 +42,7 @@ public sealed class VexoraApp
         var services = new Node("Services");
         // The sprite set comes first: every screen below looks its icons up by id while it is built.
         var sprites = GameSprites.AddTo(services);
+        new Node(nameof(AtomCatalogue), services).AddComponent<AtomCatalogue>();
         var app = new AppManager { Host = new HostInfo(host), Audio = AudioManager.Instance, Achievements = AchievementSystem.Shared };
         app.Start();
         var gameCenter = new GameCenterManager(options.Leaderboard ?? new LocalLeaderboardService());

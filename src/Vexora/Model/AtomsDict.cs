@@ -51,7 +51,7 @@ public sealed class AtomsDict
     const int FirstPartColumn = 5; // the sixteen part colours follow "symbolcolor"
 
     static readonly object SharedGate = new();
-    static AtomsDict? shared;
+    static AtomsDict? shared, standIn;
     static AtomInfo[]? builtIn;
 
     /// <summary>The table text; when null, <see cref="Start"/> reads the shipped asset.</summary>
@@ -62,7 +62,10 @@ public sealed class AtomsDict
 
     public AtomsDict() => AtomInfos.AddRange(BuiltIn);
 
-    /// <summary>The first started instance; made and loaded from the shipped table on first use when none was.</summary>
+    /// <summary>
+    /// The first started instance (the scene's catalogue starts one). Until one has started, as for the
+    /// rules engine on its own, a stand-in with the built-in table, which never takes the place.
+    /// </summary>
     public static AtomsDict Shared
     {
         get
@@ -70,15 +73,7 @@ public sealed class AtomsDict
             var s = Volatile.Read(ref shared);
             if (s != null) return s;
             lock (SharedGate)
-            {
-                if (shared == null)
-                {
-                    var d = new AtomsDict();
-                    d.LoadConfigured();
-                    Volatile.Write(ref shared, d);
-                }
-                return shared;
-            }
+                return shared ?? (standIn ??= new AtomsDict());
         }
     }
 
@@ -90,14 +85,22 @@ public sealed class AtomsDict
             if (shared == null) Volatile.Write(ref shared, this);
     }
 
-    /// <summary>Loads <see cref="AtomsConfigFile"/> or the shipped table; keeps the built-in one when that fails.</summary>
+    /// <summary>When this instance is <see cref="Shared"/>, it no longer is (its scene is gone); the next to start takes the place.</summary>
+    public void Release()
+    {
+        lock (SharedGate)
+            if (shared == this) Volatile.Write(ref shared, null);
+    }
+
+    /// <summary>
+    /// Loads <see cref="AtomsConfigFile"/> or the shipped table. A damaged table keeps the rows read
+    /// before the bad line; only when none could be read does the built-in table stay.
+    /// </summary>
     internal void LoadConfigured()
     {
         var text = AtomsConfigFile ?? ReadShippedTable();
         if (text == null) return; // already logged; the built-in table stays
-        if (LoadAtomInfosFromCsv(text)) return;
-        Log.Warning("AtomsDict: the atom table could not be used; falling back to the built-in table.");
-        RestoreBuiltIn();
+        LoadAtomInfosFromCsv(text);
     }
 
     static string? ReadShippedTable()
@@ -280,13 +283,16 @@ public sealed class AtomsDict
         if (string.IsNullOrEmpty(text)) return false;
         AtomInfos.Clear();
         bool ok = ReadTable(text, AtomInfos, out var error);
-        if (!ok) Log.Error("AtomsDict: " + error);
         if (AtomInfos.Count == 0)
         {
-            if (ok) Log.Warning("AtomsDict: the atom table has no header line or no rows; using the built-in table.");
+            if (!ok) Log.Error("AtomsDict: " + error);
+            Log.Warning(ok
+                ? "AtomsDict: the atom table has no header line or no rows; using the built-in table."
+                : "AtomsDict: no row of the atom table could be read; using the built-in table.");
             RestoreBuiltIn();
             return false;
         }
+        if (!ok) Log.Error($"AtomsDict: {error} The {AtomInfos.Count} entries read before it are kept.");
         return ok;
     }
 
