@@ -96,9 +96,11 @@ public sealed class AppFrame : Component
     // After layout: a resize has already moved the board when the tutorial re-places its marker.
     protected override void AfterLayout() => App?.Update();
 
+    // The model outlives the app (tests start many): the app's achievement system stops hearing it.
     protected override void OnDestroy()
     {
         GameCenter?.OnDestroy();
+        if (App?.Achievements is { } achievements) Game.Model.Vexora.Shared.OnEvent -= achievements.OnGameEvent;
     }
 
     static IEnumerator<object?> SignIn(GameCenterManager gameCenter)

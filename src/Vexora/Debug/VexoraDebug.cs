@@ -15,7 +15,8 @@ namespace Game.Debug;
 /// Developer set-ups for the running game: prepared boards, scores, realms, achievement boards,
 /// a special atom in the centre, a single tool, a filled high-score list, every tool unlocked,
 /// every special atom seen, the save reset, the title's big-atom colour capture and the reference
-/// document. Nothing in the game calls these commands; they are for a developer to run by hand.
+/// document. The game itself never calls these commands: a developer runs them with the debug
+/// keys ("--debug") or, for the save-level ones, with "--debug-command".
 /// </summary>
 public sealed class VexoraDebug : Component, IDebugOptions
 {

@@ -177,6 +177,27 @@ public class ComposedServicesTests
         finally { texts.ForcedLanguage = before; }
     }
 
+    [Fact]
+    public void ARealmChangeCrossFadesItsDecorationsAndTheButtonFrames()
+    {
+        using var app = new AppDriver();
+        app.Manager.MarkTutorialCompleted();
+        app.EnterGame();
+        var realms = RealmsController.Shared!;
+        Assert.Equal(10, realms.RealmVisuals.Count);
+        Assert.Same(realms.GetGroup(Realms.Type.Zeroth), realms.ActiveGroup);
+        var frame = app.Find("MenuButton")!.Find("Frame")!.GetComponent<Image>()!;
+        Assert.Same(realms.ButtonRingMaterial, frame.Material);
+
+        realms.TransitionToRealm(Realms.Type.First, RealmsController.ColorLerpDuration);
+        app.Seconds(1.5f);
+        Assert.True(realms.GetGroup(Realms.Type.Zeroth)!.Root!.ActiveSelf && realms.GetGroup(Realms.Type.First)!.Root!.ActiveSelf);
+        app.Seconds(2f);
+        Assert.False(realms.GetGroup(Realms.Type.Zeroth)!.Root!.ActiveSelf);
+        Assert.Same(realms.GetGroup(Realms.Type.First), realms.ActiveGroup);
+        Assert.Equal(realms.RealmColors[Realms.Type.First].ButtonColor.ToColor(), frame.Material!.GetColor("_Color"));
+    }
+
     /// <summary>Every particle id that the rules engine raises (directly or through a state mark), read from its source.</summary>
     static List<string> ParticleIdsOfTheModel()
     {
