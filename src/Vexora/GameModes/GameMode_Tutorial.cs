@@ -273,15 +273,37 @@ public sealed class GameMode_Tutorial : GameMode
 
     /// <summary>
     /// Where the tick or cross shows for a marker at <paramref name="marker"/>: beside the marked
-    /// place rather than on it, so the atoms there stay readable (outwards of a ring place, to the
-    /// right of the centre).
+    /// place rather than on it, so the atoms stay readable. The first free one of a few places
+    /// around it (outwards, inwards, to either side along the ring), as the ring may have moved
+    /// its atoms since the tap; outwards when none is free.
     /// </summary>
     Vector3 FeedbackSpot(Vector3 marker)
     {
         if (currentTapTarget is not { isTransform: false } target) return marker;
         float r = GameView.GetAtomRadius();
-        var step = target.boardDirection.LengthSquared() > 1e-6f ? target.boardDirection * (1.6f * r) : new Vector2(2f * r, 0);
-        return marker + new Vector3(step, 0);
+        var board = BoardLocalPosition;
+        var at = new Vector2(marker.X - board.X, marker.Y - board.Y);
+        var d = target.boardDirection.LengthSquared() > 1e-6f ? target.boardDirection : Vector2.Zero;
+        var side = new Vector2(-d.Y, d.X);
+        Vector2[] tries = d == Vector2.Zero
+            ? [new(2f * r, 0), new(-2f * r, 0), new(0, -2f * r)]
+            : [d * 1.6f * r, side * 2.1f * r, -side * 2.1f * r, -d * 1.6f * r];
+        foreach (var step in tries)
+            if (IsFreeForFeedback(at + step, r)) return marker + new Vector3(step, 0);
+        return marker + new Vector3(tries[0], 0);
+    }
+
+    /// <summary>Whether a tick of the atoms' size at <paramref name="p"/> (board space) keeps off every atom and inside the ring (the text runs outside it).</summary>
+    bool IsFreeForFeedback(Vector2 p, float r)
+    {
+        if (GameView.GameBoard?.Rect is { } ring && p.Length() + 0.8f * r > ring.Width / 2f) return false;
+        foreach (var atom in GameView.AtomsObjects.Append(GameView.CenterAtom))
+        {
+            if (atom == null || !atom.Node.ActiveInHierarchy) continue;
+            var q = atom.Node.LocalPosition;
+            if (Vector2.Distance(p, new Vector2(q.X, q.Y)) < 1.9f * r) return false;
+        }
+        return true;
     }
 
     public void PopTutorialFeedbackSprite(Node sprite, float x, float y)

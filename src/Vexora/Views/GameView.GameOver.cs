@@ -197,7 +197,7 @@ public sealed partial class GameView
     }
 
     /// <summary>Radii over the big atom's rim of the middle of the game-over labels' letters.</summary>
-    public const float GameOverHighestRing = 48f, GameOverScoreRing = 135f;
+    public const float GameOverHighestRing = 56f, GameOverScoreRing = 145f;
 
     static void AroundBigAtom(Label label, float radius)
     {

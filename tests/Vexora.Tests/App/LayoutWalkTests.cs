@@ -41,6 +41,7 @@ public class LayoutWalkTests
             {
                 faults.AddRange(FrameFaults(app.Host, screen));
                 if (screen.StartsWith("page-", StringComparison.Ordinal) || screen == "title") faults.AddRange(PageFaults(app, screen));
+                if (language == "en") faults.AddRange(TextFaults(app, screen));
             });
         walk.Run(width, height);
         Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct().Take(40)));
@@ -89,6 +90,17 @@ public class LayoutWalkTests
                     yield return $"{screen}: {name} covers \"{t.Text}\"";
         foreach (var icon in BlankIcons(host.Root))
             yield return $"{screen}: icon {icon} has no picture";
+    }
+
+    /// <summary>The tutorial's texts name the numbers that the two atoms to join show.</summary>
+    static IEnumerable<string> TextFaults(AppDriver app, string screen)
+    {
+        if (screen is not ("tutorial-05-plus" or "tutorial-06-chain")) yield break;
+        var view = app.App.Screen.View;
+        string text = view.Tutorial.TutorialText!.GetComponent<Label>()!.Text;
+        var shown = new[] { 13, 14 }.Select(id => view.GetAtomObject(id)!.CurrentAtom.Number!.Text).Distinct().ToArray();
+        if (shown.Length != 1 || !text.Contains($"two {shown[0]}s", StringComparison.Ordinal))
+            yield return $"{screen}: the text \"{text}\" does not name the atoms' {string.Join("/", shown)}";
     }
 
     /// <summary>The menu's pages lie one window width apart around the shown one, whatever the window did meanwhile.</summary>

@@ -226,8 +226,11 @@ public sealed class ScreenWalk(Host host, VexoraApp app, Action<int, int> resize
         void Next(float wait)
         {
             Seconds(wait);
-            for (int i = 0; i < 100 && bar.toolItems.Count == 0; i++) Seconds(0.1f);
-            if (bar.toolItems.Count == 0) throw new InvalidOperationException($"no tool bar button in tutorial step {mode.currentStep}");
+            // The step's own button ("Next", "Retry"), or the tool the tool step offers.
+            bool Ready() => bar.toolItems.Count > 0 && (mode.currentStep == GameMode_Tutorial.StepID.Tool
+                || ToolBar.TutorialIds.Contains(bar.toolItems[0].Name));
+            for (int i = 0; i < 100 && !Ready(); i++) Seconds(0.1f);
+            if (!Ready()) throw new InvalidOperationException($"no tool bar button in tutorial step {mode.currentStep}");
             bar.toolItems[0].GetComponentInChildren<Button>(includeInactive: true)!.Press();
             Frames(2);
         }
@@ -239,7 +242,12 @@ public sealed class ScreenWalk(Host host, VexoraApp app, Action<int, int> resize
         void Move(Vector2 at, string name)
         {
             Press(at);
-            Seconds(2f);
+            // Until the tick or the cross has popped in.
+            var t = View.Tutorial;
+            for (int i = 0; i < 60 && !(t.CorrectImage!.ActiveSelf || t.IncorrectImage!.ActiveSelf); i++) Seconds(0.1f);
+            Seconds(0.7f);
+            // The resting screen: the fusions' pop-ups have gone (the game screen looks at them).
+            for (int i = 0; i < 40 && View.activeMultiplierParticles.Any(n => !n.IsDestroyed); i++) Seconds(0.1f);
             Show($"tutorial-{(int)mode.currentStep:00}-{name}-done");
         }
 
@@ -263,6 +271,9 @@ public sealed class ScreenWalk(Host host, VexoraApp app, Action<int, int> resize
         Move(AtAtom(10), "tool2");
         Next(0.1f); Step("gameover");
         Next(0.1f); Step("complete");
+        // Through to the main game, where the tutorial ends.
+        Next(0.1f);
+        Seconds(1f);
     }
 
     Vector2 AtGapOf(int gap)

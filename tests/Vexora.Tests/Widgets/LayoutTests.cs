@@ -59,14 +59,14 @@ public class LayoutTests
         text.Text = string.Join(" ", Enumerable.Repeat("atoms", 15));
         rig.Host.Step();
         Assert.Equal(2, text.TextInfo.LineCount);
-        Assert.Equal(TutorialLayoutGroup.FontSize, text.FontSize);
+        Assert.Equal(Game.Visuals.PixelFont.Snap(text, TutorialLayoutGroup.FontSize), text.FontSize);
         float step = text.TextInfo.Lines[0].Baseline - text.TextInfo.Lines[1].Baseline;
         Assert.Equal(650f / 2 + 120f + step, curve.Radius, 2);
         // Too long for two arcs, it gets smaller.
         text.Text = string.Join(" ", Enumerable.Repeat("atoms", 30));
         rig.Host.Step();
         Assert.Equal(2, text.TextInfo.LineCount);
-        Assert.True(text.FontSize < TutorialLayoutGroup.FontSize);
+        Assert.True(text.FontSize < Game.Visuals.PixelFont.Snap(text, TutorialLayoutGroup.FontSize));
     }
 
     [Theory]

@@ -11,10 +11,10 @@ namespace Tests.Screen;
 /// </summary>
 public class LayoutShotsTests
 {
-    public static string ShotFolder => Environment.GetEnvironmentVariable("VEXORA_LAYOUT_SHOTS") is { Length: > 0 } f
-        ? f : Path.Combine(Path.GetTempPath(), "vexora-layout-shots");
+    public static string? ShotFolder => Environment.GetEnvironmentVariable("VEXORA_LAYOUT_SHOTS") is { Length: > 0 } f ? f : null;
 
-    [WindowFact]
+    /// <summary>Three minutes of shots: taken on request (VEXORA_LAYOUT_SHOTS names the folder), not in every run.</summary>
+    [LayoutShotsFact]
     public void EveryScreenAtEverySize()
     {
         string language = Environment.GetEnvironmentVariable("VEXORA_LAYOUT_LANGUAGE") is { Length: > 0 } l ? l : "en";
@@ -32,9 +32,18 @@ public class LayoutShotsTests
             app.App.MarkTutorialCompleted();
             host.RunFrame(1f / 60f);
             var walk = new ScreenWalk(host, app, (w, h) => { host.SetWindowSize(w, h); GameWindow.Frames(host, 5); },
-                screen => GameWindow.Save(host, ShotFolder, $"{width}x{height}-{language}-{screen}.png"));
+                screen => GameWindow.Save(host, ShotFolder!, $"{width}x{height}-{language}-{screen}.png"));
             walk.Run(width, height);
         }
         finally { LocalizationManager.Shared.ForcedLanguage = ""; }
+    }
+}
+
+public sealed class LayoutShotsFactAttribute : FactAttribute
+{
+    public LayoutShotsFactAttribute()
+    {
+        if (LayoutShotsTests.ShotFolder == null) Skip = "set VEXORA_LAYOUT_SHOTS to a folder to take the layout shots";
+        else if (!WindowFactAttribute.HasDisplay) Skip = "no display (set DISPLAY, or run under xvfb-run)";
     }
 }

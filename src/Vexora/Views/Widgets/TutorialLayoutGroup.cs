@@ -19,11 +19,14 @@ public sealed class TutorialLayoutGroup : Component
     public Vector3 lastScale;
     public bool lastIsIntro;
 
-    /// <summary>The text's size when it fits on one or two arcs; longer texts get smaller, down to <see cref="SmallestFontSize"/>.</summary>
+    /// <summary>
+    /// The text's size (moved to whole font cells for the window) when it fits on one or two arcs;
+    /// longer texts get smaller, down to <see cref="SmallestFontSize"/>.
+    /// </summary>
     public const float FontSize = 34f, SmallestFontSize = 22f;
     /// <summary>The share of the window's half width the arcs may reach to either side.</summary>
     const float WidthShare = 0.9f;
-    const float WidestTurn = 70f * MathF.PI / 180f;
+    const float WidestTurn = 80f * MathF.PI / 180f;
 
     // What the text was last fitted for.
     string fittedText = "";
@@ -105,7 +108,8 @@ public sealed class TutorialLayoutGroup : Component
 
         label.WordWrap = true;
         TutorialLabel.SizeDelta = new Vector2(arc, TutorialLabel.SizeDelta.Y);
-        float size = FontSize;
+        // On whole font cells while it fits, for crisp letters; smaller only when it must.
+        float size = Game.Visuals.PixelFont.Snap(label, FontSize);
         label.FontSize = size;
         label.ForceMeshUpdate();
         while (label.TextInfo.LineCount > 2 && size > SmallestFontSize)
