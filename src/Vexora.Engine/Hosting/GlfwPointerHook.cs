@@ -37,7 +37,10 @@ internal static unsafe class GlfwPointerHook
             }
             var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, IntPtr>)setCallback;
             lock (Gate) Changes.Clear();
-            previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, &OnButton);
+            var before = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, &OnButton);
+            // Installed twice on one window, the listener must not end up calling itself.
+            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> self = &OnButton;
+            if ((nint)before != (nint)self) previous = before;
             Installed = true;
             return true;
         }

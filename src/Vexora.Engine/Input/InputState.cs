@@ -111,6 +111,7 @@ namespace Engine.Input
             pointerChanges.Enqueue(down);
             lastQueued = down;
         }
+
         public void SimulateKey(Key k) => simPressed.Add(k);
         public void SimulateKeyHeld(Key k, bool down) { if (down) simHeld.Add(k); else simHeld.Remove(k); }
         public void SimulateText(string text) => simTyped += text;

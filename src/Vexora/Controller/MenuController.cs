@@ -315,11 +315,13 @@ public sealed class MenuController : Component
                 TransitionToState(MenuState.GameMode);
             return;
         }
-        if (input.AnyKeyPressed(BackKeys) && menuState is MenuState.GameMode or MenuState.Game or MenuState.Tutorial)
-            TransitionToState(MenuState.Main);
         // The grid's own back, for the key.
-        else if (input.KeyPressed(Key.Escape) && menuState == MenuState.GridSelection)
-            TransitionToState(MenuState.Main);
+        bool back = (input.AnyKeyPressed(BackKeys) && menuState is MenuState.GameMode or MenuState.Game or MenuState.Tutorial)
+            || (input.KeyPressed(Key.Escape) && menuState == MenuState.GridSelection);
+        if (!back) return;
+        // Taken here: the review dialog that the main menu may open must not close on this same key.
+        foreach (var key in BackKeys) input.ConsumeKey(key);
+        TransitionToState(MenuState.Main);
     }
 
     // ---- achievements and the review ----------------------------------------------------------

@@ -40,6 +40,16 @@ public class InstantClickWindowTests
             for (int i = 0; i < 600 && model.Phase != GamePhase.WaitForInput; i++) GameWindow.Frames(host, 1);
             GameWindow.Frames(host, 60);
 
+            if (model.gs.CenterAtom is not { type: Atom.Type.Normal or Atom.Type.Plus })
+            {
+                // A centre atom that picks an atom instead of a gap makes way for a plain one.
+                var plain = model.CreateAtom();
+                plain.number = 1;
+                model.gs.CenterAtom = plain;
+                model.AtomEvent(EventType.AtomSpawnedInCenter, plain.id, 0f);
+                GameWindow.Frames(host, 30);
+            }
+
             // A gap of the ring: an instant click there is a move.
             int moves = model.gs.MoveCount;
             var ring = model.gs.Atoms;
