@@ -108,6 +108,8 @@ public sealed class AppDriver : IDisposable
 
     public void Dispose()
     {
+        // The shared model outlives the app; its achievement system must not go on hearing it.
+        Model.OnEvent -= AchievementSystem.Shared.OnGameEvent;
         LocalizationManager.Shared.ForcedLanguage = "";
         Host.Dispose();
         if (ownsData) Data.Dispose();

@@ -64,9 +64,18 @@ public class VisualsTests
 
         atom.SetWithType(Atom.Type.DarkPlus, 5);
         Assert.Null(atom.CurrentAtom.Symbol);
-        atom.Atoms.DarkPlus!.Find("Glyph")!.GetComponent<Label>()!.Text = "+";
+        Assert.Equal("+", atom.Atoms.DarkPlus!.Find("Glyph")!.GetComponent<Label>()!.Text);
         // A dark plus keeps its own disc colour; the catalogue colours only normal atoms.
         Assert.NotEqual(colour.R, atom.CurrentAtom.MetaCircle!.currentColor.R, 3);
+
+        // The built dark plus has only its glyph; one that carries a symbol and a number shows neither.
+        var symbol = Node.Ui("Symbol", atom.Atoms.DarkPlus).AddComponent<Label>();
+        var number = Node.Ui("Number", atom.Atoms.DarkPlus).AddComponent<Label>();
+        symbol.Text = number.Text = "X";
+        atom.SetWithType(Atom.Type.DarkPlus, 5);
+        Assert.Same(symbol, atom.CurrentAtom.Symbol);
+        Assert.False(symbol.Enabled);
+        Assert.Equal(("", false), (number.Text, number.Enabled));
     }
 
     [Fact]
