@@ -12,8 +12,9 @@ namespace Tests.App;
 public class MonkeyTests(ITestOutputHelper output)
 {
     const double ShortRunSeconds = 300;
-    // Seeds 1, 2, 5, 7, 8, 10, 11, 12 and 14 open the encyclopaedia often enough to show that each
-    // opening keeps its atom visuals; they join the short run once that is mended.
+    // Seeds 1, 2, 5, 7, 8, 10, 11, 12 and 14 (and 20 after 1,270 s) open the encyclopaedia often
+    // enough to show that each opening keeps its atom visuals for good; they join the short run once
+    // that is mended.
     static readonly int[] ShortRunSeeds = [3, 9, 20];
 
     [Fact]
