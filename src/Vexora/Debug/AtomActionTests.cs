@@ -384,6 +384,9 @@ public sealed class AtomActionTests : SelfTestSuite
     {
         Play("{i:0,t:n,n:1,m:0,s:4},{i:1,t:n,n:1,m:0,s:4}", "{i:2,t:p,n:0,m:0,s:0}", new InsertAtomAction(), Sel(-1, -1, 0));
         AssertEquals(1, Gs.Atoms.Count, "Dying atoms should still fuse");
+        // The tick at the end of the move removes dying atoms that did not fuse and leaves the plus
+        // alone: only a fused 2 shows that the fusion happened.
+        AssertTrue(Gs.Atoms[0].type == Atom.Type.Normal && Gs.Atoms[0].number == 2, "Dying atoms should fuse into a 2");
         AssertTrue(!Gs.Atoms[0].hasState(Atom.AtomState.Dying), "Fusion outcome should have dying state cleared");
     }
 

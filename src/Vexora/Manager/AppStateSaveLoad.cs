@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
@@ -25,7 +26,7 @@ public static class AppStateSaveLoad
     /// </summary>
     public const int MaxJsonBytes = 64 << 20;
 
-    public const string TempPrefix = ".w_";
+    public const string TempPrefix = AtomicFile.TempPrefix;
     public const string BackupSuffix = ".bak";
     public const string SaveFailed = "Save failed: ";
     public const string RestoredFromBackup = "Main save failed to load; restored from backup.";
@@ -70,6 +71,8 @@ public static class AppStateSaveLoad
             return true;
         }
 
+        // A write that was cut off left its temporary file; main or the backup holds what counts.
+        AtomicFile.RemoveStaleTemps(AtomicFile.Folder(main));
         if (TryLoadInto(state, main)) return true;
 
         string backup = BackupPath(main);
@@ -113,67 +116,99 @@ public static class AppStateSaveLoad
         if (!file.AsSpan(0, Magic.Length).SequenceEqual(Magic)) throw new InvalidDataException("magic");
         if (file[4] != FileFormatGzip) throw new InvalidDataException("ver");
 
-        using var input = new MemoryStream(file, HeaderLength, file.Length - HeaderLength, writable: false);
-        using var gz = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var buffer = new byte[81920];
-        int n;
-        while ((n = gz.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            if (output.Length + n > MaxJsonBytes) throw new InvalidDataException("size");
-            output.Write(buffer, 0, n);
-        }
+        var output = new MemoryStream();
+        int at = HeaderLength;
+        // Member by member, each checked against its trailer: the platform's reader takes a stream
+        // cut short or followed by stray bytes as good, which hides a damaged file.
+        do at = InflateMember(file, at, output);
+        while (at < file.Length);
         return output.ToArray();
     }
 
-    /// <summary>
-    /// Writes to a fresh temporary file beside <paramref name="path"/>, then moves it into place;
-    /// the previous main file becomes the backup. On failure the previous main file stays (or is
-    /// put back) and no temporary file is left behind.
-    /// </summary>
-    public static void WriteAtomic(string path, byte[] data)
+    /// <summary>Inflates the gzip member at <paramref name="start"/>; returns where the next one starts.</summary>
+    static int InflateMember(byte[] file, int start, MemoryStream output)
     {
-        string dir = System.IO.Path.GetDirectoryName(path) is { Length: > 0 } d ? d : ".";
-        string temp = System.IO.Path.Combine(dir, TempPrefix + Guid.NewGuid().ToString("N"));
-        try
+        int at = SkipGzipHeader(file, start);
+        long before = output.Length;
+        using (var deflate = new DeflateStream(new MemoryStream(file, at, file.Length - at, writable: false), CompressionMode.Decompress))
         {
-            using var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            fs.Write(data);
-            // On disk before the rename, so a power cut cannot leave an empty file under the main name.
-            fs.Flush(flushToDisk: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-
-        bool mainExisted = File.Exists(path);
-        string backup = BackupPath(path);
-        try
-        {
-            // One rename that replaces the old backup: there is never a moment without one.
-            if (mainExisted) File.Move(path, backup, overwrite: true);
-            File.Move(temp, path);
-        }
-        catch
-        {
-            try
+            var buffer = new byte[81920];
+            int n;
+            while ((n = deflate.Read(buffer, 0, buffer.Length)) > 0)
             {
-                TryDelete(temp);
-                if (mainExisted && !File.Exists(path) && File.Exists(backup)) File.Move(backup, path);
+                if (output.Length + n > MaxJsonBytes) throw new InvalidDataException("size");
+                output.Write(buffer, 0, n);
             }
-            catch { /* the write already failed; report that one */ }
-            throw;
         }
+        var content = output.GetBuffer().AsSpan((int)before, (int)(output.Length - before));
+        Span<byte> trailer = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt32LittleEndian(trailer, Crc32(content));
+        BinaryPrimitives.WriteUInt32LittleEndian(trailer[4..], (uint)content.Length);
+        // The reader does not say where the compressed data ended; the trailer it must be followed
+        // by is known, so find it (a chance match inside the data is one in 2^64).
+        int found = file.AsSpan(at).IndexOf(trailer);
+        if (found < 0) throw new InvalidDataException("trailer");
+        int next = at + found + trailer.Length;
+        if (next < file.Length && (file.Length - next < 2 || file[next] != 0x1F || file[next + 1] != 0x8B))
+            throw new InvalidDataException("trailing");
+        return next;
     }
 
-    static void TryDelete(string file)
+    /// <summary>Checks a gzip member header (RFC 1952) and returns where its compressed data starts.</summary>
+    static int SkipGzipHeader(byte[] f, int at)
     {
-        try { if (File.Exists(file)) File.Delete(file); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        const int FHCRC = 2, FEXTRA = 4, FNAME = 8, FCOMMENT = 16;
+        if (f.Length - at < 10 || f[at] != 0x1F || f[at + 1] != 0x8B || f[at + 2] != 8 || (f[at + 3] & 0xE0) != 0)
+            throw new InvalidDataException("gzip");
+        int flags = f[at + 3];
+        int i = at + 10;
+        if ((flags & FEXTRA) != 0)
+        {
+            if (f.Length - i < 2) throw new InvalidDataException("gzip");
+            i += 2 + BinaryPrimitives.ReadUInt16LittleEndian(f.AsSpan(i));
+        }
+        if ((flags & FNAME) != 0) i = PastZero(f, i);
+        if ((flags & FCOMMENT) != 0) i = PastZero(f, i);
+        if ((flags & FHCRC) != 0) i += 2;
+        if (i > f.Length) throw new InvalidDataException("gzip");
+        return i;
     }
+
+    static int PastZero(byte[] f, int i)
+    {
+        int zero = i < f.Length ? Array.IndexOf(f, (byte)0, i) : -1;
+        if (zero < 0) throw new InvalidDataException("gzip");
+        return zero + 1;
+    }
+
+    static readonly uint[] CrcTable = MakeCrcTable();
+
+    static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+
+    /// <summary>The CRC-32 that gzip stores in each member's trailer.</summary>
+    static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (byte b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
+    }
+
+    /// <summary>
+    /// Writes to a fresh temporary file beside <paramref name="path"/>, then puts it in place in one
+    /// step that keeps the previous main file as the backup. A complete main file exists at every
+    /// moment; on failure the previous one stays and no temporary file is left behind.
+    /// </summary>
+    public static void WriteAtomic(string path, byte[] data) => AtomicFile.Replace(path, data, BackupPath(path));
 
     /// <summary>The JSON text of a save file, or null when it is missing or unreadable.</summary>
     public static string? TryReadSaveJson(string path)

@@ -7,13 +7,12 @@ namespace Game.Manager;
 
 /// <summary>
 /// The desktop's stand-in for the platform service: always signed in, it keeps what it receives
-/// in a JSON file in the data folder, rewritten whole through a temporary file on every change.
+/// in a JSON file in the data folder, rewritten whole on every change.
 /// </summary>
 public sealed class LocalLeaderboardService : ILeaderboardService
 {
     public const string FileName = "leaderboard.json";
     public const string DamagedSuffix = ".damaged";
-    const string TempPrefix = ".w_";
 
     static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
@@ -116,21 +115,18 @@ public sealed class LocalLeaderboardService : ILeaderboardService
         }
     }
 
-    /// <summary>Writes the whole file beside itself first, then moves it into place; false when that failed.</summary>
+    /// <summary>Writes the whole file beside itself first, then puts it in place in one step; false when that failed.</summary>
     bool Save()
     {
         if (path == null) return false;
-        string temp = Path.Combine(Path.GetDirectoryName(path) ?? ".", TempPrefix + Guid.NewGuid().ToString("N"));
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(Records, WriteOptions));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(Records, WriteOptions), backup: null);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Leaderboard save failed: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
             return false;
         }
     }

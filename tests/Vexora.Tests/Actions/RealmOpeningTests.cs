@@ -163,6 +163,54 @@ public class RealmOpeningTests
         }
     }
 
+    /// <summary>Every realm in which the effect can be offered.</summary>
+    static IEnumerable<int> RealmsOffering(Effect effect) => effect.GetRealmRates().Select(r => r.realm).Distinct();
+
+    [Theory]
+    [InlineData(nameof(EF_Excitation), 1)]
+    [InlineData(nameof(EF_Excitation_II), 1)]
+    [InlineData(nameof(EF_Allow21AtomsOnBoard), 1)]
+    [InlineData(nameof(EF_ResetAllToolCooldowns), 1)]
+    [InlineData(nameof(EF_HigherChanceOfSpawningBoardAtoms), 2)]
+    [InlineData(nameof(EF_MoleculesFusionMultiplier_2x), 2)]
+    [InlineData(nameof(EF_MoleculesFusionMultiplier_1_5x), 3)]
+    [InlineData(nameof(EF_ReduceSpawnRange), 3)]
+    public void AnEffectStacksUpToItsLimitAndIsThenNeverOffered(string type, int limit)
+    {
+        var model = Setup(Normals(1), "");
+        var effect = model.em.GetAllEffects().Single(e => e.GetType().Name == type);
+        for (int i = 0; i <= limit; i++) model.em.RegisterEffect(effect.id, model, int.MinValue);
+        Assert.Equal(limit, model.gs.RegisteredEffects[effect.id].ActiveCount);
+        using (RandomSource.Override(new SweepRandomSource()))
+            foreach (int realm in RealmsOffering(effect))
+                for (int i = 0; i < 300; i++)
+                    Assert.DoesNotContain(effect.id, model.em.GetRandomEffectsIDsForRealm(realm, i));
+    }
+
+    // Realms whose pools mix rarities (in realm 1 all weigh the same).
+    [Theory]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void EachEffectLeadsTheOffersAsOftenAsItsWeight(int realm)
+    {
+        var model = Setup(Normals(1), "");
+        var weights = model.em.GetAllEffects()
+            .Where(e => !EffectManager.IsRealmBoundEffectId(e.id))
+            .SelectMany(e => e.GetRealmRates().Where(r => r.realm == realm).Take(1).Select(r => (e.id, r.weight)))
+            .ToDictionary(p => p.id, p => p.weight);
+        // The sweep draws each slot of the bag once as the first pick: each effect leads by its weight.
+        var leads = new Dictionary<string, int>();
+        using (RandomSource.Override(new SweepRandomSource()))
+            for (int i = 0; i < weights.Values.Sum(); i++)
+            {
+                string first = model.em.GetRandomEffectsIDsForRealm(realm, i)[0];
+                leads[first] = leads.GetValueOrDefault(first) + 1;
+            }
+        Assert.Equal(weights.OrderBy(p => p.Key), leads.OrderBy(p => p.Key));
+        // Rarity decides: a common effect leads 13 times, the rare second excitation 5.
+        if (realm == 6) Assert.Equal((13, 5), (leads[EF_HigherMimicChance.ID], leads[EF_Excitation_II.ID]));
+    }
+
     [Fact]
     public void RegisteringARealmRuleAgainMovesItsBinding()
     {

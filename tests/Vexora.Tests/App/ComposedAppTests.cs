@@ -4,6 +4,7 @@ using Game.Model;
 namespace Tests.App;
 
 /// <summary>The app as the player runs it, from the title into a game and back.</summary>
+[Collection(Tests.Model.ModelCollection.Name)]
 public class ComposedAppTests
 {
     [Fact]

@@ -121,4 +121,60 @@ public class RealmBoundPlayTests
         Assert.Single(model.gs.Atoms, a => a.type == Atom.Type.DarkPlus);
         Assert.Equal(3, model.gs.Atoms.Count(a => a.type == Atom.Type.Plus));
     }
+
+    [Theory]
+    [InlineData((int)Realms.Type.Fifth, 3)]
+    [InlineData((int)Realms.Type.Seventh, 5)]
+    public void RealmSleepTakesOneNormalSpawnInNAndKeepsItAsleepForFourMoves(int realm, int oneIn)
+    {
+        var model = Boards.Setup(Boards.Normals(1, 3, 5), "{i:9,t:n,n:7}");
+        OpenRealm(model, realm);
+        using var sweep = RandomSource.Override(new SweepRandomSource());
+        var centre = model.gs.CenterAtom!;
+        int asleep = 0;
+        for (int i = 0; i < 60 * oneIn; i++)
+        {
+            centre.state = 0;
+            model.AtomEvent(EventType.AtomSpawnedInCenter, centre.id, 0f);
+            if (centre.hasState(Atom.AtomState.Sleeping)) asleep++;
+        }
+        Assert.Equal(60, asleep);
+
+        // Played: the sweep starts over, so the next normal to arrive comes asleep.
+        centre.state = 0;
+        Queue(model, Enumerable.Range(20, 8).Select(n => new Atom { number = n }));
+        var insert = AtomAction.GetActionById(InsertAtomAction.ID)!;
+        TestUtils.Execute(model, insert, Boards.Gap(0));
+        var sleeper = model.gs.CenterAtom!;
+        Assert.True(sleeper.hasState(Atom.AtomState.Sleeping));
+        Assert.Equal(4, sleeper.counter);
+        var awake = new List<bool>();
+        for (int move = 0; move < 5; move++)
+        {
+            TestUtils.Execute(model, insert, Boards.Gap(0));
+            awake.Add(!sleeper.hasState(Atom.AtomState.Sleeping));
+        }
+        // Placed on the first of these moves, it wakes at the end of the fourth.
+        Assert.Equal([false, false, false, true, true], awake);
+        Assert.Contains(sleeper, model.gs.Atoms);
+    }
+
+    [Fact]
+    public void DarkPlusTakesHalfThePlusSpawnsWithCountersFromThreeToFive()
+    {
+        var model = Boards.Setup(Boards.Normals(1, 3, 5), "{i:9,t:p}");
+        OpenRealm(model, (int)Realms.Type.Sixth);
+        using var sweep = RandomSource.Override(new SweepRandomSource());
+        var centre = model.gs.CenterAtom!;
+        var counters = new List<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            centre.type = Atom.Type.Plus;
+            centre.counter = 0;
+            model.AtomEvent(EventType.AtomSpawnedInCenter, centre.id, 0f);
+            if (centre.type == Atom.Type.DarkPlus) counters.Add(centre.counter);
+        }
+        Assert.Equal(30, counters.Count);
+        Assert.Equal([(3, 10), (4, 10), (5, 10)], counters.GroupBy(c => c).OrderBy(g => g.Key).Select(g => (g.Key, g.Count())));
+    }
 }

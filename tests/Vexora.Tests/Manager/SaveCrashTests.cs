@@ -1,14 +1,16 @@
 using System.Collections.Concurrent;
+using Xunit.Abstractions;
 using Game.Manager;
 
 namespace Tests.Manager;
 
 /// <summary>
 /// A child process saves in a loop and is killed at random moments; after every kill the save
-/// must load, holding the last save that completed or the one that was being written.
+/// must load from main itself, holding the last save that completed or the one that was being
+/// written, and the next load clears what the cut-off write left behind.
 /// </summary>
 [Collection(SaveFileCollection.Name)]
-public class SaveCrashTests
+public class SaveCrashTests(ITestOutputHelper output)
 {
     const int Lanes = 4;
     const int KillsPerLane = 50;
@@ -18,6 +20,8 @@ public class SaveCrashTests
     {
         var failures = new ConcurrentQueue<string>();
         var kills = new int[Lanes];
+        var tempsLeft = new int[Lanes];
+        var inFlight = new int[Lanes];
         Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
         {
             string folder = Path.Combine(Path.GetTempPath(), "vexora-crash-" + Guid.NewGuid().ToString("N"));
@@ -33,8 +37,16 @@ public class SaveCrashTests
                         failures.Enqueue($"lane {lane} kill {k}: the child loaded {loadedByChild}, expected {known}");
                     long last = lastSaved ?? loadedByChild;
 
+                    string main = Path.Combine(folder, "ubrix.json");
+                    // Main itself must be whole: a fallback to the backup would drop the save in flight.
+                    if (!AppStateSaveLoad.TryLoadInto(new AppState(), main))
+                        failures.Enqueue($"lane {lane} kill {k}: " + (File.Exists(main) ? "main does not load" : "no main file"));
+                    if (Directory.GetFiles(folder, AppStateSaveLoad.TempPrefix + "*").Length > 0) tempsLeft[lane]++;
+
                     var state = new AppState();
-                    AppStateSaveLoad.LoadFrom(state, () => Path.Combine(folder, "ubrix.json"));
+                    AppStateSaveLoad.LoadFrom(state, () => main);
+                    if (Directory.GetFiles(folder, AppStateSaveLoad.TempPrefix + "*") is { Length: > 0 } left)
+                        failures.Enqueue($"lane {lane} kill {k}: {left.Length} temporary file(s) left after loading");
                     long now;
                     try { now = SaveChildProgram.Counter(state); }
                     catch (InvalidDataException e) { failures.Enqueue($"lane {lane} kill {k}: {e.Message}"); break; }
@@ -42,6 +54,7 @@ public class SaveCrashTests
                     // The save that completed last, or the one the kill interrupted once it was in place.
                     if (now != last && now != last + 1)
                         failures.Enqueue($"lane {lane} kill {k}: loaded {now} after the child confirmed {last}");
+                    if (now == last + 1) inFlight[lane]++;
                     known = now;
                     kills[lane]++;
                 }
@@ -52,6 +65,7 @@ public class SaveCrashTests
             }
         });
 
+        output.WriteLine($"{kills.Sum()} kills: {tempsLeft.Sum()} cut a write short, {inFlight.Sum()} reloaded the save in flight");
         Assert.Empty(failures);
         Assert.True(kills.Sum() >= 200, $"only {kills.Sum()} kills");
     }

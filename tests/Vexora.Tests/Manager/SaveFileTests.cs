@@ -28,6 +28,19 @@ public class SaveFileTests
 
     static byte[] FileWith(string json) => AppStateSaveLoad.Pack(Encoding.UTF8.GetBytes(json));
 
+    static byte[] FlipByte(byte[] file, Index at)
+    {
+        file[at] ^= 0x55;
+        return file;
+    }
+
+    static byte[] Gzip(string text)
+    {
+        using var ms = new MemoryStream();
+        using (var gz = new GZipStream(ms, CompressionLevel.Optimal, leaveOpen: true)) gz.Write(Encoding.UTF8.GetBytes(text));
+        return ms.ToArray();
+    }
+
     [Fact]
     public void First_start_logs_nothing_and_writes_the_default_state()
     {
@@ -83,6 +96,32 @@ public class SaveFileTests
         Assert.Equal(message, e.Message);
     }
 
+    // Any valid gzip stream is read: members one after another, and header fields this game never writes.
+    [Fact]
+    public void Unpack_reads_every_member_of_a_valid_gzip_stream()
+    {
+        byte[] named = Gzip("{\"UserName\":");
+        // FNAME and FCOMMENT set, each a zero-terminated text before the compressed data.
+        named = [.. named[..3], 8 | 16, .. named[4..10], .. "n.json\0"u8, .. "note\0"u8, .. named[10..]];
+        byte[] file = [.. "VXRA"u8, 3, .. named, .. Gzip("\"two members\"}")];
+        Assert.Equal("{\"UserName\":\"two members\"}", Encoding.UTF8.GetString(AppStateSaveLoad.Unpack(file)));
+    }
+
+    // A write that was cut off leaves its temporary file; the next start clears it and keeps main.
+    [Fact]
+    public void Loading_removes_temporary_files_left_by_an_interrupted_write()
+    {
+        using var folder = new TempDataFolder();
+        new AppState { UserName = "kept" }.SaveToDisk();
+        var stale = Path.Combine(folder.Path, AppStateSaveLoad.TempPrefix + Guid.NewGuid().ToString("N"));
+        File.WriteAllBytes(stale, FileWith("{\"UserName\":\"half"));
+
+        using var log = Log.StartCapture();
+        Assert.Equal("kept", Loaded().UserName);
+        Assert.Empty(TempFiles(folder.Path));
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
     [Fact]
     public void A_gzip_stream_that_expands_beyond_the_cap_is_corrupt()
     {
@@ -105,6 +144,11 @@ public class SaveFileTests
         { "wrong format", [.. "VXRA"u8, 2, .. FileWith("{}")[5..]] },
         { "broken gzip", [.. "VXRA"u8, 3, 1, 2, 3, 4, 5] },
         { "gzip cut short", FileWith("{\"Unlocks\":[" + string.Join(",", Enumerable.Range(0, 3000)) + "]}")[..200] },
+        { "gzip trailer missing", FileWith("{\"UserName\":\"cut\"}")[..^8] },
+        { "gzip trailer half there", FileWith("{\"UserName\":\"cut\"}")[..^3] },
+        { "bytes after the gzip stream", [.. FileWith("{\"UserName\":\"long\"}"), 7, 7, 7] },
+        { "zeros after the gzip stream", [.. FileWith("{\"UserName\":\"long\"}"), .. new byte[4096]] },
+        { "gzip data check wrong", FlipByte(FileWith("{\"UserName\":\"crc\"}"), ^8) },
         { "not json", FileWith("hello") },
         { "json null", FileWith("null") },
         { "json array", FileWith("[1,2]") },

@@ -126,9 +126,20 @@ public class TitleScreenTests
     {
         using var rig = new PagesRig();
         var label = Node.Ui("Flicker", rig.Pages.Canvas.Node).AddComponent<Label>();
+        // Every flicker draws the alphabet's first character, which "neo" does not hold.
+        using var flicker = Engine.RandomSource.Override(new Engine.ScriptedRandomSource(Enumerable.Repeat(0, 9)));
         rig.Pages.Title.AnimateText(label, "neo");
-        rig.Seconds(0.05f * 9 + 0.1f);
+        var seen = new List<string>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            rig.Host.Step();
+            seen.Add(label.Text);
+        }
         Assert.Equal("neo", label.Text);
+        Assert.All(seen, t => Assert.Equal(3, t.Length));
+        // Left to right, 0.15 s a character: each flickers while those before it stand again.
+        Assert.Equal(["Aeo", "nAo", "neA", "neo"], seen.Where((t, i) => i == 0 || t != seen[i - 1]).ToArray());
+        Assert.InRange(seen.IndexOf("neo") / 60f, 0.43f, 0.47f);
     }
 
     [Fact]
