@@ -12,10 +12,8 @@ namespace Tests.App;
 public class MonkeyTests(ITestOutputHelper output)
 {
     const double ShortRunSeconds = 300;
-    // Seeds 1, 2, 5, 7, 8, 10, 11, 12 and 14 (and 20 after 1,270 s) open the encyclopaedia often
-    // enough to show that each opening keeps its atom visuals for good; they join the short run once
-    // that is mended.
-    static readonly int[] ShortRunSeeds = [3, 9, 20];
+    // Seeds 1 to 14 and 20 each play 1,800 s clean; these few cover every screen in about 15 s.
+    static readonly int[] ShortRunSeeds = [3, 9, 20, 2];
 
     [Fact]
     public void A_monkey_plays_the_whole_app_without_breaking_a_rule()
