@@ -1,3 +1,4 @@
+using Engine.Ui;
 using Game.Manager;
 using Game.Views;
 
@@ -41,5 +42,24 @@ public class AchievementFlowTests
         app.Seconds(5f);
         Assert.False(header.AchievementContainer.ActiveInHierarchy);
         Assert.True(header.ScoreLabel.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheUnlockedToolIsIntroducedWithItsIconDrawn()
+    {
+        using var app = OneFusionFromAThousand();
+        app.Seconds(7f);
+        // The waiting message sits in the centre; a tap opens it.
+        app.Play("centre", settle: false);
+        app.Seconds(1f);
+        var intro = app.App.Overlays.AtomIntro;
+        Assert.True(intro.Node.ActiveInHierarchy);
+        Assert.Equal("ui.tool_unlocked".Localized(), intro.subtitleText!.Text);
+
+        var icon = intro.atomObject!.VisualFor(Game.Model.Atom.Type.Action, 0)!.Find("Icon")!.GetComponent<Image>()!;
+        Assert.True(icon.Node.ActiveInHierarchy && icon.Enabled);
+        Assert.Same(SpriteDict.Shared!.GetSpriteById(QuantumDiceTool.ID), icon.Sprite);
+        Assert.NotNull(icon.Sprite);
+        Assert.Equal(1f, icon.Color.A);
     }
 }
