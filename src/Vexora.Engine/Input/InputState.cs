@@ -46,12 +46,16 @@ namespace Engine.Input
     /// On the headless host, tests feed it through the Simulate methods; changes show from the next frame.
     /// Every press and every release lasts at least one frame: a click that began and ended between two
     /// frames is played as a press on one frame and its release on the next, and a double click as two.
+    /// Keys likewise: a key pressed twice between two frames shows as pressed on two frames running.
     /// </summary>
     public sealed class InputState
     {
         readonly Host host;
         readonly HashSet<Key> pressed = new(), held = new();
-        readonly HashSet<Key> simPressed = new(), simHeld = new();
+        readonly List<Key> simPressed = new();
+        readonly HashSet<Key> simHeld = new();
+        // Key presses not yet played, in order; a key shows at most once a frame.
+        readonly Queue<Key> keyPresses = new();
         string typed = "", simTyped = "";
         Vector2 simPointer;
         bool simHeldPointer;
@@ -136,7 +140,7 @@ namespace Engine.Input
                 pixelsYDown = Source.PointerPixels;
                 foreach (bool down in Source.PointerChanges()) QueueChange(down);
                 QueueChange(Source.PointerHeld);
-                foreach (var k in Source.KeysPressed()) pressed.Add(k);
+                foreach (var k in Source.KeysPressed()) keyPresses.Enqueue(k);
                 foreach (var k in Source.KeysHeld()) held.Add(k);
                 typed = Source.TypedText();
                 HasPointer = true;
@@ -147,12 +151,16 @@ namespace Engine.Input
                 float s = canvas?.ScaleFactor ?? 1f;
                 pixelsYDown = new Vector2(simPointer.X * s, height - simPointer.Y * s);
                 QueueChange(simHeldPointer);
-                foreach (var k in simPressed) { pressed.Add(k); held.Add(k); }
+                foreach (var k in simPressed) keyPresses.Enqueue(k);
                 foreach (var k in simHeld) held.Add(k);
                 simPressed.Clear();
                 typed = simTyped;
                 simTyped = "";
             }
+            // In order, up to the first key already played this frame: that one and those after wait.
+            while (keyPresses.Count > 0 && pressed.Add(keyPresses.Peek())) keyPresses.Dequeue();
+            // A simulated press is held for the frame it plays on.
+            if (Source == null) held.UnionWith(pressed);
             isHeld = pointerChanges.Count > 0 ? pointerChanges.Dequeue() : prevHeld;
             var pixels = new Vector2(pixelsYDown.X, height - pixelsYDown.Y);
             PointerDeltaPixels = pixels - prevPixels;

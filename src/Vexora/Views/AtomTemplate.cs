@@ -62,6 +62,21 @@ public static class AtomTemplate
         return root;
     }
 
+    /// <summary>
+    /// Draws a tool on the tool visual's icon: its sprite, or without one the tool's initial. The icon
+    /// starts clear, so setting the sprite alone would leave an empty disc.
+    /// </summary>
+    public static void ShowToolIcon(Node icon, Sprite? sprite, string? toolName)
+    {
+        if (icon.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = sprite;
+            image.Color = sprite == null ? Color.Clear : Color.White;
+        }
+        if (icon.Find("Glyph")?.GetComponent<Label>() is { } glyph)
+            glyph.Text = sprite != null ? "" : toolName is { Length: > 0 } n ? n[..1].ToUpperInvariant() : "?";
+    }
+
     static Node Visual(Node root, string name, Color colour, Material? material, bool withTexts)
     {
         var v = Node.Ui(name, root);

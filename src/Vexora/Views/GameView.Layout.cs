@@ -81,15 +81,7 @@ public sealed partial class GameView
         if (!useTool || preview.Atoms.Tool?.Find("Icon") is not { } icon) return;
         if (!key.StartsWith("atom:", StringComparison.Ordinal))
         {
-            var sprite = SpriteDict.Shared?.GetSpriteById(key);
-            if (icon.GetComponent<Image>() is { } image)
-            {
-                image.Sprite = sprite;
-                image.Color = sprite == null ? Color.Clear : Color.White;
-            }
-            // Without a sprite the icon shows the tool's initial.
-            if (sprite == null && icon.Find("Glyph")?.GetComponent<Label>() is { } glyph)
-                glyph.Text = Tools.Shared.GetToolById(toolName)?.Name is { Length: > 0 } n ? n[..1].ToUpperInvariant() : "?";
+            AtomTemplate.ShowToolIcon(icon, SpriteDict.Shared?.GetSpriteById(key), Tools.Shared.GetToolById(toolName)?.Name);
             return;
         }
         Atom? stored;

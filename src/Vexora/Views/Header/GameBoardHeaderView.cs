@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Graphics;
 using Engine.Scene;
 using Engine.Ui;
+using Game.Controller;
 using Game.Manager;
 using Game.Model;
 using Game.Visuals;
@@ -14,7 +15,7 @@ namespace Game.Views;
 /// that warn of a nearly full ring, a short flash of a realm's name in place of the score, and the
 /// achievement banner. Score and highest element are curved texts placed by the game view's layout.
 /// </summary>
-public sealed class GameBoardHeaderView : Component, IBoardHeader
+public sealed class GameBoardHeaderView : Component, IBoardHeader, IAchievementBanner
 {
     public const string HeurekaText = "Heureka!";
     const float pulseScale = 1.06f;

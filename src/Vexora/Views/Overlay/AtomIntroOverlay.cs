@@ -50,9 +50,8 @@ public sealed class AtomIntroOverlay : Component, IOverlayView, IOverlayBack
         if (Tools.Shared.GetToolById(toolId) is not { } tool) return;
         SetupIntro(tool.Name, quietSubtitle ? "" : "ui.tool_unlocked".Localized(), tool.Description,
             Atom.Type.Action, 0, AchievementSystem.Shared.GetUnlockDescriptionForTool(toolId));
-        if (atomObject?.VisualFor(Atom.Type.Action, 0)?.Find("Icon")?.GetComponent<Image>() is { } icon
-            && SpriteDict.Shared?.GetSpriteById(tool.GetSpriteKey()) is { } sprite)
-            icon.Sprite = sprite;
+        if (atomObject?.VisualFor(Atom.Type.Action, 0)?.Find("Icon") is { } icon)
+            AtomTemplate.ShowToolIcon(icon, SpriteDict.Shared?.GetSpriteById(tool.GetSpriteKey()), tool.Name);
         OverlayKit.Play("intro.tool");
     }
 
