@@ -119,6 +119,24 @@ public class GameScreenFlowTests
     }
 
     [Fact]
+    public void TheRealmsButtonOpensTheRealmsInformationInTheMainGameOnly()
+    {
+        using var app = InGame();
+        app.TapNode("RealmsButton");
+        Assert.Contains(app.App.Overlays.RealmsInfo, app.App.Overlays.Controller.OpenOverlays);
+        app.App.Overlays.Controller.HideOverlay(app.App.Overlays.RealmsInfo);
+        app.Seconds(1f);
+
+        // The tutorial has no realms to show.
+        app.Key(Engine.Input.Key.Escape);
+        app.Seconds(0.5f);
+        app.App.Menu.TransitionToState(MenuController.MenuState.Tutorial, true);
+        app.Seconds(0.5f);
+        Assert.Null(app.Find("RealmsButton"));
+        Assert.NotNull(app.Find("MenuButton"));
+    }
+
+    [Fact]
     public void TheEffectThatReadiesEveryToolMakesTheToolBarTappableAtOnce()
     {
         using var app = InGame();
