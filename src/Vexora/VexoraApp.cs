@@ -52,6 +52,7 @@ public sealed class VexoraApp
         var overlays = OverlayScene.Build();
         OverlayScene.AddGameMenuButton(screen.Canvas.Node);
         OverlayScene.AddUndoButton(screen.Canvas.Node, screen.View);
+        OverlayScene.AddRealmsButton(screen.Canvas.Node, screen.View);
         var menu = MenuController.Create(overlays.Canvas.Node, screen.Canvas.Node);
         var pages = MenuPages.Build();
         SettingsPageScene.Build(pages.SettingsPage);

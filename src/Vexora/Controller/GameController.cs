@@ -149,13 +149,18 @@ public sealed class GameController : Component
         AppManager.Shared?.ClearSaveGame(mode);
         var tools = AppManager.Shared?.Appstate.SelectedTools ?? [];
         saveDue = false;
+        // Introductions queued on the last move (a tool won just before the end) were never offered:
+        // the new game offers them.
+        var waiting = new List<string>(Model.gs.MessageQueue);
         Model.RestartGame(new List<string>(tools));
+        Model.gs.MessageQueue.AddRange(waiting);
         GameView?.RebuildFromModel(true);
         if (GameMode != null)
         {
             var realm = GameMode.Type() == AtomsDict.GameMode.Tutorial ? Realms.Type.Pretime : (Realms.Type)Model.gs.Realm;
             RealmsController.Shared?.TransitionToRealm(realm, 1f);
             GameMode.UpdateToolBar();
+            GameMode.CheckQueuedMessages();
         }
         SaveState();
     }

@@ -304,6 +304,16 @@ public sealed class MenuController : Component
 
     void ReadKeys(InputState input)
     {
+        // Keys typed into a text field (a name at game over) are letters, not menu moves; Escape ends the edit.
+        if (Host.Events.Focused is { } field)
+        {
+            if (input.KeyPressed(Key.Escape))
+            {
+                input.ConsumeKey(Key.Escape);
+                field.EndEdit();
+            }
+            return;
+        }
         if (input.AnyKeyPressed(ConfirmKeys))
         {
             if (menuState == MenuState.GameMode)

@@ -26,15 +26,16 @@ public static class DebugScene
         var canvas = Canvas.Create("DebugCanvas");
         canvas.SortOrder = 1000;
         var panel = Node.Ui("DebugPanel", canvas.Node);
-        // Between the game screen's corner buttons, where no control sits.
-        panel.Rect!.SetAnchors(new Vector2(0.5f, 1));
-        panel.Rect.Pivot = new Vector2(0.5f, 1);
-        panel.Rect.SizeDelta = new Vector2(600, 150);
-        panel.Rect.AnchoredPosition = new Vector2(0, -16);
+        // Small and faint at the left, low but above the main menu's bar: the screens keep their back
+        // arrows and corner buttons at the top and their controls in the middle or the bar.
+        panel.Rect!.SetAnchors(Vector2.Zero);
+        panel.Rect.Pivot = Vector2.Zero;
+        panel.Rect.AnchoredPosition = new Vector2(16, 240);
         var label = panel.AddComponent<Label>();
-        label.FontSize = 24;
+        label.FontSize = 20;
+        label.Alignment = TextAlign.BottomLeft;
         label.RaycastTarget = false;
-        label.Color = new Engine.Graphics.Color(1f, 1f, 0.6f, 0.85f);
+        label.Color = new Engine.Graphics.Color(1f, 1f, 0.6f, 0.6f);
         var keys = node.AddComponent<DebugKeys>();
         keys.Debug = debug;
         keys.Panel = label;
@@ -102,7 +103,9 @@ public sealed class DebugKeys : Component
     void ShowPicks()
     {
         if (Panel == null || Debug == null) return;
-        Panel.Text = $"F1/F2 F3 board: {Debug.config}\nF4 F5 achievement: {Debug.achievementId}\n"
-            + $"F6 F7 centre: {Debug.specialCenterPick}\nF8 F9 tool: {Debug.debugToolPick}, F10 none";
+        Panel.Text = $"F1/F2 F3 {Debug.config}\nF4 F5 {Debug.achievementId}\n"
+            + $"F6 F7 {Debug.specialCenterPick}\nF8 F9 {Debug.debugToolPick}\nF10 no tools";
+        // The panel is as large as its text, so it covers no more than it shows.
+        if (Panel.Node.Rect is { } rect) rect.SizeDelta = Panel.PreferredSize;
     }
 }

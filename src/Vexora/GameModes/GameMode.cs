@@ -302,7 +302,11 @@ public class GameMode
                 }
                 break;
             case EventType.ShowMessage: ShowMessage(e.StringID ?? ""); break;
-            case EventType.GameStart: UpdateApperannce(); break;
+            case EventType.GameStart:
+                // A new game starts with no tool in hand, whatever the last one left active.
+                if (ActiveToolId.Length != 0) CloseTool();
+                UpdateApperannce();
+                break;
             case EventType.GameMoveEnded: GameMoveEnded(); break;
         }
     }

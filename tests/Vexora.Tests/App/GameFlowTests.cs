@@ -261,4 +261,33 @@ public class GameFlowTests
         Assert.Equal(["Ann", "Bob", "Cy"], entries.Take(3).Select(e => e.Name));
         Assert.NotEqual(1ul, entries[1].GameID);
     }
+
+    [Fact]
+    public void TypingANameAtGameOverKeepsTheGameOnScreen()
+    {
+        var full = string.Join(",", Enumerable.Range(0, 19).Select(i => $"{{i:{i},t:n,n:{i % 2 * 10 + i}}}"));
+        using var app = new AppDriver(prepare: AppDriver.SavedGame(AppDriver.Board(full, "{i:30,t:n,n:40}")));
+        app.EnterGame();
+        app.Play("gap:0");
+        app.Seconds(8);
+        var field = app.App.Screen.View.GameOver.NameTextField!.GetComponent<Engine.Ui.TextField>()!;
+        app.TapNode("NameTextField");
+        // Each letter comes as a key press and its character, as a keyboard sends them; W and S are menu keys.
+        foreach (var (key, ch) in new[] { (Engine.Input.Key.W, 'W'), (Engine.Input.Key.E, 'e'), (Engine.Input.Key.S, 's') })
+        {
+            app.Host.Input.SimulateText(ch.ToString());
+            app.Key(key);
+        }
+        app.Key(Engine.Input.Key.Up);
+        Assert.Equal(MenuController.MenuState.Game, app.App.Menu.menuState);
+        Assert.EndsWith("Wes", field.Text);
+        Assert.True(field.IsFocused);
+
+        // Escape ends the edit and stays; the next Escape leaves.
+        app.Key(Engine.Input.Key.Escape);
+        Assert.False(field.IsFocused);
+        Assert.Equal(MenuController.MenuState.Game, app.App.Menu.menuState);
+        app.Key(Engine.Input.Key.Escape);
+        Assert.Equal(MenuController.MenuState.Main, app.App.Menu.menuState);
+    }
 }

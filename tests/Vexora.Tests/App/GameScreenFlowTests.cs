@@ -35,12 +35,7 @@ public class GameScreenFlowTests
         app.Tap(app.BoardPoint(5));
         Assert.True(app.Until(() => AppDriver.Model.Phase == GamePhase.GameOver));
         app.Seconds(2f);
-        app.TapNode("MenuButton");
-        app.Seconds(0.4f);
-        app.TapButton(app.App.Overlays.GameMenu.spawnedItems[1]);
-        app.Seconds(0.4f);
-        LastDialogOption(app);
-        Assert.True(app.UntilInput());
+        RestartFromTheMenu(app);
     }
 
     [Fact]
@@ -57,6 +52,88 @@ public class GameScreenFlowTests
         Assert.Equal(1f, ring.innerMaterial!.Color.A, 3);
         Assert.NotNull(app.Find("UndoButton"));
         Assert.NotNull(app.Find("ToolBar"));
+    }
+
+    /// <summary>Restarts from the game menu: menu button, restart, yes.</summary>
+    static void RestartFromTheMenu(AppDriver app)
+    {
+        app.TapNode("MenuButton");
+        app.Seconds(0.4f);
+        app.TapButton(app.App.Overlays.GameMenu.spawnedItems[1]);
+        app.Seconds(0.4f);
+        LastDialogOption(app);
+        Assert.True(app.UntilInput());
+    }
+
+    [Theory]
+    [InlineData("tool chosen")]
+    [InlineData("message offered")]
+    public void ARestartStartsWithNoToolInHand(string before)
+    {
+        using var app = InGame();
+        var gs = AppDriver.Model.gs;
+        if (before == "tool chosen") app.TapNode(gs.ActiveTools.Keys.First());
+        else
+        {
+            gs.MessageQueue.Add("show.toolintro:" + gs.ActiveTools.Keys.First());
+            Mode(app).CheckQueuedMessages();
+        }
+        Assert.NotEqual("", Mode(app).ActiveToolId);
+        RestartFromTheMenu(app);
+        app.Seconds(1f);
+
+        if (before == "message offered")
+        {
+            // The waiting introduction is still offered, and opens from the centre.
+            Assert.Equal(GameMode.OpenMessageTool, Mode(app).ActiveToolId);
+            app.Tap(app.BoardPoint(0, 0));
+            Assert.Contains(app.App.Overlays.AtomIntro, app.App.Overlays.Controller.OpenOverlays);
+            app.App.Overlays.Controller.HideOverlay(app.App.Overlays.AtomIntro);
+            app.Seconds(1f);
+        }
+        Assert.Equal("", Mode(app).ActiveToolId);
+        Assert.Null(app.Find("ActionAtom"));
+        int ring = AppDriver.Model.gs.Atoms.Count;
+        app.Play("gap:0");
+        Assert.Equal(ring + 1, AppDriver.Model.gs.Atoms.Count);
+    }
+
+    [Fact]
+    public void AToolIntroductionQueuedOnTheLastMoveIsOfferedInTheNextGame()
+    {
+        using var app = InGame();
+        app.SetBoard(AlmostFull, "{i:80,t:n,n:3}");
+        // As an achievement won on the move that fills the ring queues its tool's introduction.
+        AppDriver.Model.gs.MessageQueue.Add("show.toolintro:tool.swap_two_atoms");
+        app.Tap(app.BoardPoint(5));
+        Assert.True(app.Until(() => AppDriver.Model.Phase == GamePhase.GameOver));
+        app.Seconds(6f);
+        app.TapNode("NewGameButton");
+        Assert.True(app.UntilInput());
+
+        Assert.Equal(["show.toolintro:tool.swap_two_atoms"], AppDriver.Model.gs.MessageQueue);
+        Assert.Equal(GameMode.OpenMessageTool, Mode(app).ActiveToolId);
+        app.Tap(app.BoardPoint(0, 0));
+        Assert.Contains(app.App.Overlays.AtomIntro, app.App.Overlays.Controller.OpenOverlays);
+        Assert.Empty(AppDriver.Model.gs.MessageQueue);
+    }
+
+    [Fact]
+    public void TheRealmsButtonOpensTheRealmsInformationInTheMainGameOnly()
+    {
+        using var app = InGame();
+        app.TapNode("RealmsButton");
+        Assert.Contains(app.App.Overlays.RealmsInfo, app.App.Overlays.Controller.OpenOverlays);
+        app.App.Overlays.Controller.HideOverlay(app.App.Overlays.RealmsInfo);
+        app.Seconds(1f);
+
+        // The tutorial has no realms to show.
+        app.Key(Engine.Input.Key.Escape);
+        app.Seconds(0.5f);
+        app.App.Menu.TransitionToState(MenuController.MenuState.Tutorial, true);
+        app.Seconds(0.5f);
+        Assert.Null(app.Find("RealmsButton"));
+        Assert.NotNull(app.Find("MenuButton"));
     }
 
     [Fact]

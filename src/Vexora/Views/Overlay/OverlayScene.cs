@@ -61,22 +61,38 @@ public static class OverlayScene
     /// <summary>The game screen's menu button, in its top-right corner; it opens the game menu.</summary>
     public static PixelButton AddGameMenuButton(Node gameRoot)
     {
-        var button = CornerButton("MenuButton", gameRoot, 112, 88, "a.menu", ButtonFace.WithAlpha(0.85f), Accent.WithAlpha(0.8f));
-        ToolBarScene.TakeRealmButtonColour(button.Node.Find("Frame")!.GetComponent<Image>()!);
+        var button = GameCornerButton("MenuButton", gameRoot, "a.menu");
         button.OnClick.AddListener(() => OverlayController.Shared?.ShowGameMenu());
+        return button;
+    }
+
+    /// <summary>The realms button, left of the menu button; it opens the realms information. The modes show and hide it.</summary>
+    public static PixelButton AddRealmsButton(Node gameRoot, GameView view)
+    {
+        var button = GameCornerButton("RealmsButton", gameRoot, "a.realm");
+        button.Node.Rect!.AnchoredPosition = new Vector2(-88 - 136, -88);
+        button.OnClick.AddListener(() => OverlayController.Shared?.ShowRealmsInfo());
+        view.RealmsButton = button.Node;
         return button;
     }
 
     /// <summary>The undo button in the game screen's top-left corner; the game view dims it while undo is not possible.</summary>
     public static PixelButton AddUndoButton(Node gameRoot, GameView view)
     {
-        var button = CornerButton("UndoButton", gameRoot, 112, 88, "a.undo", ButtonFace.WithAlpha(0.85f), Accent.WithAlpha(0.8f));
-        ToolBarScene.TakeRealmButtonColour(button.Node.Find("Frame")!.GetComponent<Image>()!);
+        var button = GameCornerButton("UndoButton", gameRoot, "a.undo");
         var rect = button.Node.Rect!;
         rect.SetAnchors(new Vector2(0, 1));
         rect.AnchoredPosition = new Vector2(88, -88);
         button.OnClick.AddListener(() => GameController.Shared?.UndoButtonPressed());
         view.UndoButton = button.Node;
+        return button;
+    }
+
+    /// <summary>A button of the game screen's corners, framed in the realm's colour.</summary>
+    static PixelButton GameCornerButton(string name, Node gameRoot, string iconId)
+    {
+        var button = CornerButton(name, gameRoot, 112, 88, iconId, ButtonFace.WithAlpha(0.85f), Accent.WithAlpha(0.8f));
+        ToolBarScene.TakeRealmButtonColour(button.Node.Find("Frame")!.GetComponent<Image>()!);
         return button;
     }
 
