@@ -34,6 +34,14 @@ public static class Program
             }
         }
 
+        // One running copy per save: a second one would write its state over the first one's.
+        using var folderLock = Game.Manager.DataFolderLock.TryAcquire();
+        if (folderLock == null)
+        {
+            Log.Error($"Vexora is already running on this save ({AppPaths.DataPath}); close that copy first.");
+            return 1;
+        }
+
         DesktopHost host;
         try { host = DesktopHost.Open("Vexora", 540, 960, audio: smokeSeconds == null); }
         catch (Exception e)

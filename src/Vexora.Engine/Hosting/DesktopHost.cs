@@ -37,6 +37,10 @@ public sealed class DesktopHost : Host
     /// <summary>Opens the window. With <paramref name="audio"/> off (or no device) the game is silent.</summary>
     public static DesktopHost Open(string title = "Vexora", int width = 540, int height = 960, bool audio = true)
     {
+        // Without a display the window library fails and Raylib crashes instead of returning.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("The window could not be opened: there is no display (DISPLAY is not set).");
         Rl.SetTraceLogLevel(R.TraceLogLevel.Warning);
         Rl.SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.Msaa4xHint);
         Rl.InitWindow(width, height, title);
