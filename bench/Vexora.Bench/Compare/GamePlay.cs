@@ -11,7 +11,7 @@ namespace Bench.Compare;
 static class GamePlay
 {
     public const int MeasuredFrames = 900;
-    public static readonly string[] FrameFigures = ["title", "tools", "settings", "mode", "rest", "chain"];
+    public static readonly string[] FrameFigures = ["title", "tools", "settings", "mode", "rest", "drawn", "chain"];
 
     static readonly AtomAction Insert = AtomAction.GetActionById("insert_atom")!;
     // A plus between the two 5s fuses five pairs outwards; ten more atoms keep the ring at nineteen.
@@ -40,7 +40,7 @@ static class GamePlay
     /// Times the pages and the board. With <paramref name="shots"/> it times nothing but walks the same
     /// way on fixed frames and a fixed random seed, and keeps the pictures there (for before/after checks).
     /// </summary>
-    public static void Frames(string? shots = null) => WithData(() =>
+    public static void Frames(string? shots = null, string? only = null) => WithData(() =>
     {
         if (shots != null) global::Engine.RandomSource.SetShared(new global::Engine.SystemRandomSource(15));
         using var host = DesktopHost.Open("Vexora compare", 540, 960, audio: false);
@@ -55,6 +55,7 @@ static class GamePlay
         }
         double[] Measure(string name)
         {
+            if (only != null && !only.Split(',').Contains(name)) return [0];
             if (shots != null) { Shot(name); return [0]; }
             return Time(MeasuredFrames, () => host.RunFrame(Dt));
         }
@@ -87,7 +88,13 @@ static class GamePlay
         foreach (var type in Atom.SpecialAtoms) app.App.SetAtomSeen(type.GetID());
         Stage(app, model);
         Frames(host, 2);
+        long notRedrawn = host.FramesNotRedrawn;
         ReportFrames("rest", Measure("rest"));
+        if (shots == null) Report("rest.skipped", (host.FramesNotRedrawn - notRedrawn) / (double)MeasuredFrames);
+        // The same board drawn in full every frame: what a frame of the board itself costs.
+        host.AlwaysRedraw = true;
+        if (shots == null) ReportFrames("drawn", Measure("drawn"));
+        host.AlwaysRedraw = false;
 
         var chain = new double[MeasuredFrames];
         var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;

@@ -59,10 +59,11 @@ public static class WindowComparison
 
     static readonly Goal[] Goals =
     [
-        new("chain fusion frame, median", "chain.median", "ms", 3, null, "rest.median", 2),
+        new("chain fusion frame, median", "chain.median", "ms", 3, null, "drawn.median", 2),
         new("chain fusion frame, p99", "chain.p99", "ms", 8, null),
         new("board at rest, median", "rest.median", "ms", null, 2),
         new("board at rest, p99", "rest.p99", "ms", null, null),
+        new("board at rest, drawn anyway, median", "drawn.median", "ms", null, null),
         new("title page, median", "title.median", "ms", null, 2),
         new("game mode page, median", "mode.median", "ms", null, 2),
         new("tools page, median", "tools.median", "ms", null, 2),
@@ -97,8 +98,8 @@ public static class WindowComparison
             if (g.Over is { } over && game.TryGetValue(over, out var o) && o.Count > 0)
             {
                 var rel = v.Select((x, i) => x / Math.Max(1e-9, o[Math.Min(i, o.Count - 1)])).ToList();
-                overText = $"; {Median(rel):0.00}x {over.Split('.')[0]}";
-                goals.Add($"<= {g.OverAtMost:0.##}x {over.Split('.')[0]}");
+                overText = $"; {Median(rel):0.00}x {(over == "drawn.median" ? "rest, drawn" : over)}";
+                goals.Add($"<= {g.OverAtMost:0.##}x {(over == "drawn.median" ? "rest, drawn" : over)}");
                 met &= Median(rel) <= g.OverAtMost;
             }
             string ratio = ratios != null ? $"{Median(ratios):0.00}x [{ratios.Min():0.00}..{ratios.Max():0.00}]" : "-";
@@ -188,7 +189,7 @@ public static class WindowComparison
             case "bare-frames": BareFrames(); break;
             case "bare-start": BareStart(); break;
             case "bare-memory": BareMemory(int.Parse(args[1], Inv)); break;
-            case "game-frames": GamePlay.Frames(); break;
+            case "game-frames": GamePlay.Frames(only: args.Length > 1 ? args[1] : null); break;
             case "shots": GamePlay.Frames(args[1]); break;
             case "game-memory": GamePlay.Memory(int.Parse(args[1], Inv)); break;
             default: Console.Error.WriteLine($"unknown child {args[0]}"); return 2;
