@@ -292,6 +292,12 @@ sealed class MemoryWatch(int seconds)
         double slope = tail.Sum(s => (s.T - mt) * (s.MiB - mm)) / Math.Max(1e-9, tail.Sum(s => (s.T - mt) * (s.T - mt)));
         WindowComparison.Report("memory.growth", slope * 60);
         WindowComparison.Report("memory.end", samples[^1].MiB);
+        var gc = GC.GetGCMemoryInfo();
+        WindowComparison.Report("memory.gc-heap", gc.HeapSizeBytes / 1048576.0);
+        WindowComparison.Report("memory.gc-committed", gc.TotalCommittedBytes / 1048576.0);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        WindowComparison.Report("memory.gc-live", GC.GetTotalMemory(true) / 1048576.0);
     }
 
     static double Status(string field)
