@@ -11,7 +11,22 @@ namespace Bench.Compare;
 static class GamePlay
 {
     public const int MeasuredFrames = 900;
-    public static readonly string[] FrameFigures = ["title", "tools", "settings", "mode", "rest", "drawn", "chain"];
+    /// <summary>Each figure is measured in this many blocks, each right after a block of the bare window (see <see cref="Paired"/>).</summary>
+    public const int Blocks = 3;
+
+    /// <summary>
+    /// Set when the comparison runs the bare window beside this process: before each block of frames,
+    /// it says so on the standard output and waits for the bare window to have drawn its own block.
+    /// </summary>
+    public static bool Paired;
+
+    static void Sync(string name)
+    {
+        if (!Paired) return;
+        Console.WriteLine($"WAIT {name}");
+        Console.Out.Flush();
+        Console.ReadLine();
+    }
 
     static readonly AtomAction Insert = AtomAction.GetActionById("insert_atom")!;
     // A plus between the two 5s fuses five pairs outwards; ten more atoms keep the ring at nineteen.
@@ -57,7 +72,16 @@ static class GamePlay
         {
             if (only != null && !only.Split(',').Contains(name)) return [0];
             if (shots != null) { Shot(name); return [0]; }
-            return Time(MeasuredFrames, () => host.RunFrame(Dt));
+            var all = new List<double>();
+            double cpuSum = 0;
+            for (int b = 0; b < Blocks; b++)
+            {
+                Sync(name);
+                all.AddRange(Time(MeasuredFrames / Blocks, () => host.RunFrame(Dt)));
+                cpuSum += LastCpuPerFrame;
+            }
+            LastCpuPerFrame = cpuSum / Blocks;
+            return all.ToArray();
         }
 
         // The first seconds in real time: whatever start-up work was left for later happens now.
@@ -97,9 +121,16 @@ static class GamePlay
         host.AlwaysRedraw = false;
 
         var chain = new double[MeasuredFrames];
-        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        var cpu = TimeSpan.Zero;
+        var blockStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < chain.Length; i++)
         {
+            if (i % (MeasuredFrames / Blocks) == 0 && shots == null)
+            {
+                if (i > 0) cpu += System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - blockStart;
+                Sync("chain");
+                blockStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            }
             if (model.Phase == Vexora.GamePhase.WaitForInput)
             {
                 Stage(app, model);
@@ -109,7 +140,8 @@ static class GamePlay
             if (shots != null && i == 40) { Shot("chain"); break; }
             chain[i] = Time(1, () => host.RunFrame(Dt))[0];
         }
-        LastCpuPerFrame = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / chain.Length;
+        cpu += System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - blockStart;
+        LastCpuPerFrame = cpu.TotalMilliseconds / chain.Length;
         ReportFrames("chain", chain);
         return 0;
     });

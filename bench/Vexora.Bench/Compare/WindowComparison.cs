@@ -38,8 +38,9 @@ public static class WindowComparison
         for (int i = 1; i <= rounds; i++)
         {
             Console.WriteLine($"round {i} of {rounds}");
-            Keep(bare, Child("bare-frames"));
-            Keep(game, Child("game-frames"));
+            var (g, b) = PairedFrames();
+            Keep(bare, b);
+            Keep(game, g);
             Keep(bare, Child("bare-start"));
             Keep(game, GameStart());
         }
@@ -61,10 +62,13 @@ public static class WindowComparison
     [
         new("chain fusion frame, median", "chain.median", "ms", 3, null, "drawn.median", 2),
         new("chain fusion frame, p99", "chain.p99", "ms", 8, null),
+        new("chain fusion frame, CPU of all threads", "chain.cpu", "ms", null, null),
         new("board at rest, median", "rest.median", "ms", null, 2),
         new("board at rest, p99", "rest.p99", "ms", null, null),
         new("board at rest, drawn anyway, median", "drawn.median", "ms", null, null),
+        new("board drawn anyway, CPU of all threads", "drawn.cpu", "ms", null, null),
         new("title page, median", "title.median", "ms", null, 2),
+        new("title page, CPU of all threads", "title.cpu", "ms", null, null),
         new("game mode page, median", "mode.median", "ms", null, 2),
         new("tools page, median", "tools.median", "ms", null, 2),
         new("settings page, median", "settings.median", "ms", null, 2),
@@ -82,11 +86,11 @@ public static class WindowComparison
         sb.AppendLine($"Vexora beside a bare {Width}x{Height} Raylib window (clear + one text, unthrottled); {rounds} rounds, load {Load()}");
         sb.AppendLine("Each figure: median of the rounds [lowest..highest]; the ratio is taken round by round against the bare window's figure of the same round.");
         sb.AppendLine();
-        sb.AppendLine($"{"measure",-34} {"Vexora",-26} {"bare window",-26} {"ratio",-22} {"goal",-26} met");
+        sb.AppendLine($"{"measure",-40} {"Vexora",-26} {"bare window",-26} {"ratio",-22} {"goal",-26} met");
         int missed = 0;
         foreach (var g in Goals)
         {
-            if (!game.TryGetValue(g.Key, out var v) || v.Count == 0) { sb.AppendLine($"{g.Label,-34} (not measured)"); missed++; continue; }
+            if (!game.TryGetValue(g.Key, out var v) || v.Count == 0) { sb.AppendLine($"{g.Label,-40} (not measured)"); missed++; continue; }
             bare.TryGetValue(g.Key, out var b);
             var ratios = b is { Count: > 0 } ? v.Select((x, i) => x / Math.Max(1e-9, b[Math.Min(i, b.Count - 1)])).ToList() : null;
             var goals = new List<string>();
@@ -105,7 +109,7 @@ public static class WindowComparison
             string ratio = ratios != null ? $"{Median(ratios):0.00}x [{ratios.Min():0.00}..{ratios.Max():0.00}]" : "-";
             string metText = goals.Count == 0 ? "-" : met ? "yes" : "NO";
             if (goals.Count > 0 && !met) missed++;
-            sb.AppendLine($"{g.Label,-34} {Spread(v, g.Unit),-26} {(b is { Count: > 0 } ? Spread(b, g.Unit) : "-"),-26} {ratio + overText,-22} {string.Join(", ", goals),-26} {metText}");
+            sb.AppendLine($"{g.Label,-40} {Spread(v, g.Unit),-26} {(b is { Count: > 0 } ? Spread(b, g.Unit) : "-"),-26} {ratio + overText,-22} {string.Join(", ", goals),-26} {metText}");
         }
         sb.AppendLine();
         sb.AppendLine(missed == 0 ? "every goal met" : $"{missed} goal(s) not met");
@@ -134,6 +138,84 @@ public static class WindowComparison
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Vexora.Bench");
         return Collect(exe, ["--child", .. args], null);
+    }
+
+    /// <summary>
+    /// The game's pages and board with the bare window open beside it: before each block of game
+    /// frames the bare window draws a block of its own, so each pair sees the same load.
+    /// </summary>
+    static (Dictionary<string, double> Game, Dictionary<string, double> Bare) PairedFrames()
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "Vexora.Bench");
+        using var bareWindow = Start(exe, ["--child", "bare-serve"]);
+        using var gameWindow = Start(exe, ["--child", "game-frames-paired"]);
+        var gameErrors = gameWindow.StandardError.ReadToEndAsync();
+        var bareErrors = bareWindow.StandardError.ReadToEndAsync();
+        var bareFrames = new Dictionary<string, List<double>>();
+        var bareCpu = new Dictionary<string, List<double>>();
+        var figures = new Dictionary<string, double>();
+        var log = new StringBuilder();
+        for (string? line; (line = gameWindow.StandardOutput.ReadLine()) != null;)
+        {
+            log.AppendLine(line);
+            if (line.StartsWith("WAIT ", StringComparison.Ordinal))
+            {
+                string name = line[5..].Trim();
+                bareWindow.StandardInput.WriteLine($"frames {GamePlay.MeasuredFrames / GamePlay.Blocks}");
+                bareWindow.StandardInput.Flush();
+                var answer = bareWindow.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the bare window stopped");
+                var numbers = answer.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(x => double.Parse(x, Inv)).ToList();
+                if (!bareCpu.TryGetValue(name, out var cpuList)) { bareCpu[name] = cpuList = new(); bareFrames[name] = new(); }
+                cpuList.Add(numbers[0]);
+                bareFrames[name].AddRange(numbers.Skip(1));
+                gameWindow.StandardInput.WriteLine("go");
+                gameWindow.StandardInput.Flush();
+            }
+            else if (line.StartsWith(Tag, StringComparison.Ordinal))
+            {
+                var parts = line[Tag.Length..].Trim().Split(' ');
+                figures[parts[0]] = double.Parse(parts[1], Inv);
+            }
+        }
+        gameWindow.WaitForExit();
+        bareWindow.StandardInput.WriteLine("quit");
+        bareWindow.StandardInput.Flush();
+        bareWindow.WaitForExit();
+        if (gameWindow.ExitCode != 0 || figures.Count == 0)
+            throw new InvalidOperationException($"the game's frames failed ({gameWindow.ExitCode}):\n{log}{gameErrors.Result}{bareErrors.Result}");
+        var bare = new Dictionary<string, double>();
+        foreach (var (name, frames) in bareFrames)
+        {
+            var sorted = frames.OrderBy(x => x).ToArray();
+            bare[name + ".median"] = Percentile(sorted, 0.5);
+            bare[name + ".p99"] = Percentile(sorted, 0.99);
+            bare[name + ".cpu"] = bareCpu[name].Average();
+        }
+        return (figures, bare);
+    }
+
+    static Process Start(string exe, string[] args)
+    {
+        var info = new ProcessStartInfo(exe, args)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
+        };
+        return Process.Start(info) ?? throw new InvalidOperationException($"{exe} did not start");
+    }
+
+    /// <summary>The bare window on call: "frames N" draws N frames and answers with their CPU per frame and times.</summary>
+    static void BareServe()
+    {
+        BareWindow.Open(Width, Height);
+        Time(120, BareWindow.Frame);
+        for (string? line; (line = Console.ReadLine()) != null && line != "quit";)
+        {
+            if (!line.StartsWith("frames ", StringComparison.Ordinal)) continue;
+            var ms = Time(int.Parse(line[7..], Inv), BareWindow.Frame);
+            Console.WriteLine("FRAMES " + string.Join(' ', ms.Prepend(LastCpuPerFrame).Select(x => x.ToString("0.####", Inv))));
+            Console.Out.Flush();
+        }
+        BareWindow.Close();
     }
 
     /// <summary>The game itself draws its first frame and quits, and says when that was.</summary>
@@ -186,10 +268,11 @@ public static class WindowComparison
     {
         switch (args[0])
         {
-            case "bare-frames": BareFrames(); break;
             case "bare-start": BareStart(); break;
             case "bare-memory": BareMemory(int.Parse(args[1], Inv)); break;
             case "game-frames": GamePlay.Frames(only: args.Length > 1 ? args[1] : null); break;
+            case "game-frames-paired": GamePlay.Paired = true; GamePlay.Frames(); break;
+            case "bare-serve": BareServe(); break;
             case "shots": GamePlay.Frames(args[1]); break;
             case "game-memory": GamePlay.Memory(int.Parse(args[1], Inv)); break;
             default: Console.Error.WriteLine($"unknown child {args[0]}"); return 2;
@@ -226,16 +309,6 @@ public static class WindowComparison
         }
         LastCpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         return ms;
-    }
-
-    /// <summary>The same frame counts as the game's figures, so both warm up and sample alike.</summary>
-    static void BareFrames()
-    {
-        BareWindow.Open(Width, Height);
-        Time(120, BareWindow.Frame);
-        var frames = Time(GamePlay.MeasuredFrames, BareWindow.Frame);
-        foreach (var name in GamePlay.FrameFigures) ReportFrames(name, frames);
-        BareWindow.Close();
     }
 
     static void BareStart()
