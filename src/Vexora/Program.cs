@@ -57,8 +57,9 @@ public static class Program
             {
                 if (drawn || smokeSeconds == null) return;
                 drawn = true;
-                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                Log.Info($"first frame drawn {since.TotalMilliseconds:0} ms after the process started");
+                using var self = System.Diagnostics.Process.GetCurrentProcess();
+                var since = DateTime.Now - self.StartTime;
+                Log.Info($"first frame drawn {since.TotalMilliseconds:0} ms after the process started, {self.TotalProcessorTime.TotalMilliseconds:0} ms of CPU");
             });
             if (screenshot != null)
             {

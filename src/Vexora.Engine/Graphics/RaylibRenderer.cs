@@ -30,6 +30,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     bool captureRequested;
     Texture? captured;
     int targetDepth;
+    readonly FrameRecord frame = new();
+    bool recording, targetDrawn;
+    int skipped;
+    double lastFrameEnd;
+
+    /// <summary>A frame that would look like the last one is not drawn again, but this often it is anyway (an uncovered window gets its picture back).</summary>
+    const int MaxSkippedFrames = 30;
+
+    /// <summary>Seconds a frame should last (0: unthrottled); frames that are not drawn wait this out themselves.</summary>
+    public double FrameInterval { get; set; }
+
+    public bool AlwaysRedraw { get; set; }
+
+    /// <summary>Frames so far that showed the same picture as the one before and were not drawn again.</summary>
+    public long SkippedFrames { get; private set; }
 
     public Vector2 Size => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
@@ -38,13 +53,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 
     public void BeginFrame(Color clear)
     {
-        Rl.BeginDrawing();
-        Rl.ClearBackground(ToRl(clear));
-        Rlgl.DisableBackfaceCulling();
+        frame.Begin(clear, Size);
+        recording = true;
     }
 
     public void EndFrame()
     {
+        recording = false;
+        bool same = frame.SameAsLast() && !AlwaysRedraw && !captureRequested && !targetDrawn && skipped < MaxSkippedFrames;
+        targetDrawn = false;
+        if (same)
+        {
+            // Nothing on screen would change: keep the last picture, still read input and keep the pace.
+            skipped++;
+            SkippedFrames++;
+            Rl.PollInputEvents();
+            double wait = FrameInterval - (Rl.GetTime() - lastFrameEnd);
+            if (wait > 0) Rl.WaitTime(wait);
+            lastFrameEnd = Rl.GetTime();
+            return;
+        }
+        skipped = 0;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(ToRl(frame.Clear));
+        Rlgl.DisableBackfaceCulling();
+        frame.Replay(this);
         Rlgl.DrawRenderBatchActive();
         if (captureRequested)
         {
@@ -52,6 +85,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
             captured = ReadScreen();
         }
         Rl.EndDrawing();
+        lastFrameEnd = Rl.GetTime();
     }
 
     static Texture ReadScreen()
@@ -72,6 +106,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         var rt = Rt(target);
         targetDepth++;
+        targetDrawn = true;
         Rl.BeginTextureMode(rt);
         Rl.ClearBackground(ToRl(clear));
         Rlgl.DisableBackfaceCulling();
@@ -187,6 +222,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void DrawQuads(Texture? texture, Material? material, ReadOnlySpan<Quad> quads)
     {
         if (quads.Length == 0) return;
+        if (recording && targetDepth == 0) frame.AddQuads(texture, material, quads);
+        else DrawQuadsNow(texture, material, quads);
+    }
+
+    internal void DrawQuadsNow(Texture? texture, Material? material, ReadOnlySpan<Quad> quads)
+    {
         var tex = Tex(texture ?? material?.MainTexture ?? Texture.White);
         var sh = ShaderOf(material);
         if (sh != null)
@@ -195,6 +236,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
             foreach (var (loc, t) in ApplyUniforms(sh, material!)) Rl.SetShaderValueTexture(sh.Shader, loc, t);
         }
         Color tint = material != null && sh == null ? material.Color : Color.White;
+        // Opaque pixels need no blending; software GL then skips reading the picture behind them.
+        bool opaque = sh == null && tint.A >= 1f && (texture ?? material?.MainTexture ?? Texture.White).IsOpaque && OpaqueColours(quads);
+        if (opaque) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(RlQuads);
         foreach (ref readonly var q in quads)
@@ -208,6 +252,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.End();
         Rlgl.SetTexture(0);
         if (sh != null) Rl.EndShaderMode();
+        if (opaque) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+    }
+
+    static bool OpaqueColours(ReadOnlySpan<Quad> quads)
+    {
+        foreach (ref readonly var q in quads)
+            if (q.C0.A < 1f || q.C1.A < 1f || q.C2.A < 1f || q.C3.A < 1f) return false;
+        return true;
     }
 
     static void Vertex(Vector2 p, Vector2 uv, Color c)
@@ -229,6 +281,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void DrawGlyphs(Font font, float pixelSize, Material? material, ReadOnlySpan<GlyphQuad> glyphs, bool exactSize = false)
     {
         if (glyphs.Length == 0) return;
+        if (recording && targetDepth == 0) frame.AddGlyphs(font, pixelSize, exactSize, material, glyphs);
+        else DrawGlyphsNow(font, pixelSize, exactSize, material, glyphs);
+    }
+
+    internal void DrawGlyphsNow(Font font, float pixelSize, bool exactSize, Material? material, ReadOnlySpan<GlyphQuad> glyphs)
+    {
         FontAtlas.BuiltinRasteriser ??= RasteriseBuiltin;
         int bucket = exactSize ? (int)MathF.Round(pixelSize) : Bucket(pixelSize);
         var atlas = font.GetAtlas(bucket, aliased: exactSize);
@@ -302,6 +360,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 
     public void DrawMesh(Mesh mesh, int subMesh, Material? material, Matrix4x4 toPixels, Color tint)
     {
+        if (recording && targetDepth == 0) frame.AddMesh(mesh, subMesh, material, toPixels, tint);
+        else DrawMeshNow(mesh, subMesh, material, toPixels, tint);
+    }
+
+    internal void DrawMeshNow(Mesh mesh, int subMesh, Material? material, Matrix4x4 toPixels, Color tint)
+    {
+
         var h = mesh.Handle as MeshHandle;
         if (h == null || h.Owner != this) { h = new MeshHandle { Owner = this }; mesh.Handle = h; }
         if (h.Version != mesh.Version) Upload(mesh, h);
@@ -336,6 +401,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 
     void Upload(Mesh mesh, MeshHandle h)
     {
+        if (TryUpdateInPlace(mesh, h)) return;
         foreach (var p in h.Parts) if (p.VaoId > 0) Rl.UnloadMesh(p);
         if (h.Parts.Length == 0) unloaders.Add(() => { foreach (var p in h.Parts) if (p.VaoId > 0) Rl.UnloadMesh(p); h.Parts = []; });
         h.Parts = new R.Mesh[mesh.SubMeshCount];
@@ -346,30 +412,67 @@ internal sealed unsafe class RaylibRenderer : IRenderer
             var m = new R.Mesh(n, tris.Length / 3);
             if (n == 0 || tris.Length == 0 || n > 65535) { h.Parts[s] = default; continue; }
             m.AllocVertices(); m.AllocTexCoords(); m.AllocTexCoords2(); m.AllocTangents(); m.AllocColors(); m.AllocIndices(); m.AllocNormals();
-            var v = m.VerticesAs<Vector3>();
-            var t0 = m.TexCoordsAs<Vector2>();
-            var t1 = m.TexCoords2As<Vector2>();
-            var tg = m.TangentsAs<Vector4>();
+            FillVertices(mesh, m);
             var nr = m.NormalsAs<Vector3>();
-            var c = m.ColorsAs<byte>();
+            for (int i = 0; i < n; i++) nr[i] = new Vector3(0, 0, 1);
             var idx = m.IndicesAs<ushort>();
-            for (int i = 0; i < n; i++)
-            {
-                v[i] = mesh.Vertices[i];
-                t0[i] = i < mesh.Uv0.Length ? mesh.Uv0[i] : Vector2.Zero;
-                t1[i] = i < mesh.Uv1.Length ? mesh.Uv1[i] : Vector2.Zero;
-                var u2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : Vector2.Zero;
-                tg[i] = new Vector4(u2, 0, 0);
-                nr[i] = new Vector3(0, 0, 1);
-                var col = i < mesh.Colors.Length ? mesh.Colors[i] : Color.White;
-                var (r, g, b, a) = col.ToBytes();
-                c[i * 4] = r; c[i * 4 + 1] = g; c[i * 4 + 2] = b; c[i * 4 + 3] = a;
-            }
             for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)Math.Clamp(tris[i], 0, n - 1);
             Rl.UploadMesh(ref m, false);
             h.Parts[s] = m;
         }
         h.Version = mesh.Version;
+    }
+
+    /// <summary>
+    /// A mesh whose shape moved but whose vertex count and triangles stayed (a disc that wobbles or
+    /// stretches) gets its vertex buffers rewritten instead of new GPU buffers.
+    /// </summary>
+    bool TryUpdateInPlace(Mesh mesh, MeshHandle h)
+    {
+        int n = mesh.VertexCount;
+        if (h.Parts.Length == 0 || h.Parts.Length != mesh.SubMeshCount) return false;
+        for (int s = 0; s < h.Parts.Length; s++)
+        {
+            var p = h.Parts[s];
+            var tris = mesh.GetTriangles(s);
+            if (p.VaoId == 0 || p.VertexCount != n || p.TriangleCount * 3 != tris.Length) return false;
+            var idx = p.IndicesAs<ushort>();
+            for (int i = 0; i < tris.Length; i++)
+                if (idx[i] != (ushort)Math.Clamp(tris[i], 0, n - 1)) return false;
+        }
+        foreach (var p in h.Parts)
+        {
+            FillVertices(mesh, p);
+            // Raylib's vertex buffers: 0 positions, 1 uv, 3 colours, 4 tangents (uv channel 2), 5 uv2; normals stay.
+            Rl.UpdateMeshBuffer(p, 0, p.Vertices, n * 3 * sizeof(float), 0);
+            Rl.UpdateMeshBuffer(p, 1, p.TexCoords, n * 2 * sizeof(float), 0);
+            Rl.UpdateMeshBuffer(p, 3, p.Colors, n * 4, 0);
+            Rl.UpdateMeshBuffer(p, 4, p.Tangents, n * 4 * sizeof(float), 0);
+            Rl.UpdateMeshBuffer(p, 5, p.TexCoords2, n * 2 * sizeof(float), 0);
+        }
+        h.Version = mesh.Version;
+        return true;
+    }
+
+    static void FillVertices(Mesh mesh, R.Mesh m)
+    {
+        int n = mesh.VertexCount;
+        var v = m.VerticesAs<Vector3>();
+        var t0 = m.TexCoordsAs<Vector2>();
+        var t1 = m.TexCoords2As<Vector2>();
+        var tg = m.TangentsAs<Vector4>();
+        var c = m.ColorsAs<byte>();
+        for (int i = 0; i < n; i++)
+        {
+            v[i] = mesh.Vertices[i];
+            t0[i] = i < mesh.Uv0.Length ? mesh.Uv0[i] : Vector2.Zero;
+            t1[i] = i < mesh.Uv1.Length ? mesh.Uv1[i] : Vector2.Zero;
+            var u2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : Vector2.Zero;
+            tg[i] = new Vector4(u2, 0, 0);
+            var col = i < mesh.Colors.Length ? mesh.Colors[i] : Color.White;
+            var (r, g, b, a) = col.ToBytes();
+            c[i * 4] = r; c[i * 4 + 1] = g; c[i * 4 + 2] = b; c[i * 4 + 3] = a;
+        }
     }
 
     static R.Color ToRl(Color c)

@@ -51,8 +51,39 @@ public class Texture
         for (int y = 0; y < Height; y++) for (int x = 0; x < Width; x++) SetPixel(x, y, c);
     }
 
+    // Small images (gradients rewritten every frame) keep a copy of what was applied, so applying
+    // the same pixels again changes nothing: no upload, and a frame that looks the same stays undrawn.
+    const int ComparedBytes = 64 * 1024;
+    byte[]? applied;
+
+    int opaqueVersion;
+    bool opaque;
+
+    /// <summary>Whether every pixel has full alpha (worked out once per <see cref="Version"/>).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (opaqueVersion == Version) return opaque;
+            opaqueVersion = Version;
+            opaque = true;
+            for (int i = 3; i < Pixels.Length; i += 4)
+                if (Pixels[i] != 255) { opaque = false; break; }
+            return opaque;
+        }
+    }
+
     /// <summary>Marks the pixels as changed so the next draw uploads them.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        if (Pixels.Length <= ComparedBytes)
+        {
+            if (applied != null && applied.AsSpan().SequenceEqual(Pixels)) return;
+            applied ??= new byte[Pixels.Length];
+            Pixels.CopyTo(applied, 0);
+        }
+        Version++;
+    }
 
     public byte[] EncodeToPng() => Png.Encode(Width, Height, Pixels);
 

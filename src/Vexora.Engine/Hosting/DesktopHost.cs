@@ -42,7 +42,9 @@ public sealed class DesktopHost : Host
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("The window could not be opened: there is no display (DISPLAY is not set).");
         Rl.SetTraceLogLevel(R.TraceLogLevel.Warning);
-        Rl.SetConfigFlags(R.ConfigFlags.ResizableWindow | R.ConfigFlags.Msaa4xHint);
+        // No multisampling: on software GL it costs more than the rest of the frame together, and the
+        // discs' dark rims and the dithered pixel look leave little for it to smooth.
+        Rl.SetConfigFlags(R.ConfigFlags.ResizableWindow);
         Rl.InitWindow(width, height, title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Rl.SetExitKey(R.KeyboardKey.Null);
@@ -57,6 +59,12 @@ public sealed class DesktopHost : Host
         return host;
     }
 
+    /// <summary>Frames so far that showed the same picture as the one before, so were not drawn again.</summary>
+    public long FramesNotRedrawn => renderer.SkippedFrames;
+
+    /// <summary>Draws every frame even when it shows the same picture as the last (for measuring).</summary>
+    public bool AlwaysRedraw { get => renderer.AlwaysRedraw; set => renderer.AlwaysRedraw = value; }
+
     /// <summary>Asks the window for a new size (the game hears of it through <see cref="ScreenInfo.Resized"/>).</summary>
     public void SetWindowSize(int width, int height) => Rl.SetWindowSize(width, height);
 
@@ -68,9 +76,15 @@ public sealed class DesktopHost : Host
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
         bool wasMinimised = false, wasFocused = true;
+        var frameClock = System.Diagnostics.Stopwatch.StartNew();
         while (!quit)
         {
-            if (TargetFrameRate != appliedFps) { Rl.SetTargetFPS(Math.Max(0, TargetFrameRate)); appliedFps = TargetFrameRate; }
+            if (TargetFrameRate != appliedFps)
+            {
+                Rl.SetTargetFPS(Math.Max(0, TargetFrameRate));
+                appliedFps = TargetFrameRate;
+                renderer.FrameInterval = TargetFrameRate > 0 ? 1.0 / TargetFrameRate : 0;
+            }
             if (Rl.WindowShouldClose())
             {
                 // Closing counts as going away: the game saves on the pause before it is told to quit.
@@ -83,7 +97,9 @@ public sealed class DesktopHost : Host
             if (minimised != wasMinimised) { wasMinimised = minimised; RaisePaused(minimised); }
             bool focused = Rl.IsWindowFocused();
             if (focused != wasFocused) { wasFocused = focused; RaiseFocus(focused); }
-            float dt = Rl.GetFrameTime();
+            // Measured here rather than asked of Raylib: a frame that shows nothing new is not handed to it.
+            float dt = (float)frameClock.Elapsed.TotalSeconds;
+            frameClock.Restart();
             if (Clock.Frame == 0 || dt <= 0) dt = 1f / Math.Max(1, TargetFrameRate == 0 ? 60 : TargetFrameRate);
             RunFrame(Math.Min(dt, 0.25f));
             afterFrame?.Invoke();
@@ -95,7 +111,7 @@ public sealed class DesktopHost : Host
     public Texture CaptureNextFrame()
     {
         renderer.RequestCapture();
-        RunFrame(Rl.GetFrameTime() > 0 ? Rl.GetFrameTime() : 1f / 60f);
+        RunFrame(1f / Math.Max(1, TargetFrameRate == 0 ? 60 : TargetFrameRate));
         return renderer.TakeCapture() ?? throw new InvalidOperationException("The frame could not be read back.");
     }
 

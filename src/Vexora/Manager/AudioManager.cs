@@ -31,6 +31,7 @@ public sealed class AudioManager : Component, IAudioSettings
     public const float MusicPause = 30f;
 
     const float SystemMuteCheckInterval = 2f;
+    const int SynthClipsPerFrame = 2;
 
     static AudioManager? detached;
 
@@ -226,12 +227,21 @@ public sealed class AudioManager : Component, IAudioSettings
             }
         }
 
-        // Once the workers are done, every synthesized sound joins the table in one frame.
+        // The first frame goes on screen before the workers start making the clips.
+        if (synth != null && Time.Frame >= 2) synth.Start();
+
+        // Once the workers are done, the synthesized sounds join the table a few a frame, so that
+        // handing them to the device never makes one long frame.
         if (!synthSoundsAdded && synth is { SoundsReady: true } && AudioSource is { } source)
         {
-            synthSoundsAdded = true;
+            int added = 0;
             foreach (var id in SoundSynth.Ids)
-                if (!SoundDict.ContainsKey(id)) AddSynthClip(id, source);
+            {
+                if (SoundDict.ContainsKey(id)) continue;
+                if (added++ == SynthClipsPerFrame) return;
+                AddSynthClip(id, source);
+            }
+            synthSoundsAdded = true;
         }
     }
 }

@@ -4,19 +4,30 @@ namespace Game.Manager;
 
 /// <summary>
 /// The made-in-code clips of <see cref="SoundSynth"/> for an audio manager whose scene gave it none.
-/// Rendering takes the better part of a second, so it runs on worker threads from the start;
-/// turning bytes into device clips stays on the main thread, where the audio device lives.
+/// Rendering takes the better part of a second, so it runs on worker threads once <see cref="Start"/>
+/// is called (after the first frame is on screen, which it would only hold up); turning bytes into
+/// device clips stays on the main thread, where the audio device lives.
 /// </summary>
 internal sealed class AudioSynthClips
 {
     public const string MusicName = "music";
 
     readonly Task? sounds;
+    bool started;
 
     public AudioSynthClips(bool sounds, bool music)
     {
-        if (sounds) this.sounds = Task.Run(RenderSounds);
-        if (music) Music = Task.Run(SoundSynth.RenderMusic);
+        if (sounds) this.sounds = new Task(RenderSounds);
+        if (music) Music = new Task<byte[]>(SoundSynth.RenderMusic);
+    }
+
+    /// <summary>Starts the rendering on worker threads (once).</summary>
+    public void Start()
+    {
+        if (started) return;
+        started = true;
+        sounds?.Start(TaskScheduler.Default);
+        Music?.Start(TaskScheduler.Default);
     }
 
     /// <summary>The music track's WAV bytes, once rendered; null when the scene has its own tracks.</summary>

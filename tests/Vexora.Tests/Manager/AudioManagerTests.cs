@@ -238,6 +238,8 @@ public class AudioManagerTests
         using var rig = new Rig();
         var track = Assert.Single(rig.Audio.MusicMix);
         Assert.NotNull(track.Rendering);
+        // Nothing is made before the first frame is on screen.
+        Assert.Equal(TaskStatus.Created, track.Rendering.Status);
 
         rig.Audio.PlayMusic(0);
         WaitFor(rig.Host, () => rig.Backend.MusicName != null);

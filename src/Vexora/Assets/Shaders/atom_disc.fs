@@ -9,13 +9,13 @@ in vec4 fragColor;
 uniform vec4 colDiffuse;
 out vec4 finalColor;
 
+// The 4x4 Bayer threshold worked out rather than looked up (a table indexed per pixel is slow
+// on software GL): 4 * m2(p mod 2) + m2(p / 2 mod 2), where m2 = 2 * (x xor y) + y.
 float bayer4(vec2 p)
 {
-    int x = int(mod(p.x, 4.0));
-    int y = int(mod(p.y, 4.0));
-    int i = x + y * 4;
-    int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
-    return (float(m[i]) + 0.5) / 16.0;
+    vec2 lo = mod(p, 2.0);
+    vec2 hi = mod(floor(p / 2.0), 2.0);
+    return (4.0 * (2.0 * abs(lo.x - lo.y) + lo.y) + 2.0 * abs(hi.x - hi.y) + hi.y + 0.5) / 16.0;
 }
 
 void main()
