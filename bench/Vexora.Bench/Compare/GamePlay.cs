@@ -59,8 +59,9 @@ static class GamePlay
     {
         if (shots != null) global::Engine.RandomSource.SetShared(new global::Engine.SystemRandomSource(15));
         using var host = DesktopHost.Open("Vexora compare", 540, 960, audio: false);
-        host.TargetFrameRate = 0;
         var app = VexoraApp.Compose(host);
+        // After composing: the app manager sets the player's 60 frames a second when it starts.
+        host.TargetFrameRate = 0;
         app.App.MarkTutorialCompleted();
         void Shot(string name)
         {
