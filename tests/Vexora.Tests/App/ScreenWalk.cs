@@ -119,6 +119,7 @@ public sealed class ScreenWalk(Host host, VexoraApp app, Action<int, int> resize
         UntilInput();
         MidGame();
         Dialogs();
+        ShowInfoOverlays();
         GameOverWithNewHighScore();
         Tutorial();
     }
@@ -192,6 +193,58 @@ public sealed class ScreenWalk(Host host, VexoraApp app, Action<int, int> resize
             Show("dialog-undo");
             overlays.Dialog.OnOptionPressed(0);
             Seconds(0.6f);
+        }
+    }
+
+    /// <summary>The information overlays the walk opens over the game.</summary>
+    public static readonly string[] InfoOverlays = ["realms-info", "atom-info", "atom-intro", "tool-intro", "realm-choice"];
+
+    void ShowInfoOverlays()
+    {
+        var overlays = app.Overlays;
+        // The realms information from the game menu, with the first realm opened and its effect chosen.
+        var effects = Model.em.GetAllEffects().Where(e => !string.IsNullOrEmpty(e.id)).ToList();
+        var offered = effects.Where(e => !e.id.StartsWith("effect.realm", StringComparison.Ordinal))
+            .GroupBy(e => e.rarity).Select(g => g.First().id).Take(3).ToList();
+        string bound = effects.FirstOrDefault(e => e.id.StartsWith("effect.realm", StringComparison.Ordinal))?.id ?? "";
+        if (!Model.gs.openedRealms.Contains(1)) Model.gs.openedRealms.Add(1);
+        if (offered.Count > 0) Model.gs.OtherData[ValueID.Realm.SelectedEffect(1)] = offered[0];
+        Press(CentreOf(FindActive(host.Root, "MenuButton") ?? throw new InvalidOperationException("no menu button")));
+        Seconds(0.6f);
+        overlays.GameMenu.OnButtonPressed("realm");
+        Seconds(1.5f);
+        Show("realms-info");
+        overlays.RealmsInfo.Close();
+        Seconds(0.6f);
+
+        // A long press on an atom that carries molecules.
+        var held = Model.gs.Atoms.First(a => a.molecules > 0);
+        host.Input.SimulatePress(AtAtom(held.id));
+        Seconds(GameMode.holdThreshold + GameMode_Neo.LongPressExtra + 0.2f);
+        host.Input.SimulateRelease();
+        void ShowIntro(string name)
+        {
+            Seconds(0.6f);
+            Show(name);
+            overlays.AtomIntro.Back();
+            Seconds(0.6f);
+        }
+        ShowIntro("atom-info");
+
+        // The introductions a new atom and a new tool bring.
+        OverlayController.Shared!.ShowInfo("atom:atom.minus");
+        ShowIntro("atom-intro");
+        OverlayController.Shared.ShowInfo("tool:tool.remove_one_atom");
+        ShowIntro("tool-intro");
+
+        // The realm's effect choice, with its own rule, skipped.
+        if (GameController.Shared?.GameMode is GameMode_Neo neo)
+        {
+            neo.ShowEffectSelectionView(1, string.Join(",", offered), bound);
+            Seconds(1.2f);
+            Show("realm-choice");
+            overlays.RealmSelection.SkipButton!.Press();
+            Seconds(0.8f);
         }
     }
 

@@ -303,7 +303,10 @@ public static class MenuPages
         var view = page.AddComponent<ToolsPage>();
         view.Grid = grid;
         Localized(Box("Title", page, new Vector2(1000, 130), new Vector2(0, 560)), "pages.tools_title", 128, Palette.Text);
-        Localized(Box("Hint", page, new Vector2(1000, 60), new Vector2(0, 440)), "pages.tools_hint", 32, Palette.Dim);
+        // The hint and the slot numbers stay on a whole font cell: in a small window they would shrink past reading.
+        var hint = Localized(Box("Hint", page, new Vector2(1000, 60), new Vector2(0, 440)), "pages.tools_hint", 32, Palette.Dim);
+        hint.WordWrap = false;
+        hint.Node.AddComponent<Overlay.CrispText>().DesignSize = 32;
         for (int i = 0; i < 3; i++)
         {
             var slot = Box("Slot" + (i + 1), page, new Vector2(240, 240), new Vector2(-310 + 310 * i, 80));
@@ -317,7 +320,10 @@ public static class MenuPages
             Picture(Box("Icon", slot, new Vector2(132, 132), Vector2.Zero), MenuSprites.Add, Palette.Text);
             var title = Text(Box("Title", slot, new Vector2(300, 80), new Vector2(0, -180)), "", 32, Palette.Text);
             title.WordWrap = true;
-            Text(Box("Number", slot, new Vector2(100, 40), new Vector2(0, 150)), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Palette.Dim);
+            title.Node.AddComponent<Overlay.CrispText>().DesignSize = 32;
+            var number = Text(Box("Number", slot, new Vector2(100, 40), new Vector2(0, 150)), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Palette.Dim);
+            number.WordWrap = false;
+            number.Node.AddComponent<Overlay.CrispText>().DesignSize = 32;
             view.slotsObjects.Add(slot);
         }
         return view;

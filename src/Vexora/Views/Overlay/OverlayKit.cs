@@ -227,7 +227,7 @@ public sealed class OverlayFit : Component
 {
     /// <summary>Window pixels per canvas unit at which the overlays' texts sit on whole font cells.</summary>
     public const float DesignScale = 0.5f;
-    const float Edge = 0.96f;
+    public const float Edge = 0.96f;
 
     public float Factor { get; private set; } = 1f;
 
@@ -249,5 +249,39 @@ public sealed class OverlayFit : Component
         for (var n = node; n != null; n = n.Parent)
             if (n.GetComponent<OverlayFit>() is { } fit) return fit.Factor;
         return 1f;
+    }
+}
+
+/// <summary>
+/// Sizes a panel to the column of items it holds, so it ends a margin below its last item; texts it
+/// names take the height of their lines. <see cref="Above"/> and <see cref="Below"/> are the panel's
+/// room around a column that does not fill it.
+/// </summary>
+public sealed class FitToContent : Component
+{
+    public Node? Column;
+    public float Above, Below;
+    public readonly List<Label> FitTexts = new();
+    public float MinTextHeight = 40f;
+
+    protected override void Update()
+    {
+        if (Column?.Rect is not { } column || Node.Rect is not { } panel || Column.GetComponent<VerticalLayoutGroup>() is not { } layout) return;
+        foreach (var label in FitTexts)
+            if (label.Node.Rect is { } r)
+                r.SizeDelta = new Vector2(r.SizeDelta.X, MathF.Max(MinTextHeight, label.Bounds.Height + 12f));
+        float height = layout.Padding.Top + layout.Padding.Bottom;
+        int count = 0;
+        foreach (var child in Column.Children)
+        {
+            if (!child.ActiveSelf || child.Rect == null || child.IsDestroying) continue;
+            if (child.GetComponent<LayoutElement>() is { IgnoreLayout: true, Enabled: true }) continue;
+            height += child.Rect.Size.Y;
+            count++;
+        }
+        height += layout.Spacing * Math.Max(0, count - 1);
+        bool fills = column.AnchorMin != column.AnchorMax;
+        if (!fills) column.SizeDelta = new Vector2(column.SizeDelta.X, height);
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, height + (fills ? 0 : Above + Below));
     }
 }

@@ -264,6 +264,12 @@ public static class OverlayScene
         Localize(subtitle, "ui.realm_choose");
         var skip = Button("Skip", list, new Vector2(440, 120), ButtonFace, Accent, withIcon: false);
 
+        var fit = panel.AddComponent<FitToContent>();
+        fit.Column = list;
+        fit.Above = 196;
+        fit.Below = 50;
+        fit.FitTexts.Add(realmEffectText.GetComponent<Label>()!);
+
         var view = screen.AddComponent<RealmSelectionView>();
         view.Title = title.GetComponent<Label>();
         view.SubTitle = subtitle.GetComponent<Label>();
@@ -300,37 +306,46 @@ public static class OverlayScene
         var screen = Screen("RealmsInfo", root);
         var panel = FramedPanel("Panel", screen, new Vector2(980, 1720), Panel, Accent);
         var column = Fill("Column", panel);
-        Column(column, 14, new Padding(50, 50, 56, 40));
-        Localize(Text("Title", column, new Vector2(880, 90), "", TextTitle, Accent), "ui.realms");
+        Column(column, 10, new Padding(50, 50, 44, 34));
+        Localize(Text("Title", column, new Vector2(880, 80), "", TextTitle, Accent), "ui.realms");
 
-        var row = Box("Row", column, new Vector2(880, 128));
+        // The rows stand in as many columns as a short window needs to show them all at full text size.
+        var rows = Box("Rows", column, new Vector2(880, 1000));
+        var grid = rows.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(RealmRows.RowWidth, 108);
+        grid.Spacing = new Vector2(RealmRows.Gap, 8);
+        grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
+        grid.ConstraintCount = 1;
+        rows.AddComponent<RealmRows>();
+
+        var row = Box("Row", rows, new Vector2(RealmRows.RowWidth, 108));
         // The row's own fill catches the pointer, so the row lifts a little under it.
         Solid(row, new Color(0, 0, 0, 0.22f), raycast: true);
         row.AddComponent<HoverEffect>().Initialize(row);
-        var atom = Box("Atom", row, new Vector2(112, 112));
+        var atom = Box("Atom", row, new Vector2(100, 100));
         atom.Rect!.SetAnchors(new Vector2(0, 0.5f));
-        atom.Rect.AnchoredPosition = new Vector2(68, 0);
+        atom.Rect.AnchoredPosition = new Vector2(62, 0);
         var disc = Fill("Image", atom).AddComponent<Image>();
         disc.Sprite = MenuSprites.Disc;
         disc.RaycastTarget = false;
         var overlay = Fill("Overlay", atom).AddComponent<Image>();
         overlay.Sprite = MenuSprites.SelectionRing;
         overlay.RaycastTarget = false;
-        var symbol = Text("Symbol", atom, new Vector2(112, 48), "", TextBody, Color.White);
-        symbol.Rect!.AnchoredPosition = new Vector2(0, 8);
-        var number = Text("Number", atom, new Vector2(112, 32), "", TextSmall, new Color(1, 1, 1, 0.75f));
-        number.Rect!.AnchoredPosition = new Vector2(0, -32);
+        var symbol = Text("Symbol", atom, new Vector2(100, 40), "", TextBody, Color.White);
+        symbol.Rect!.AnchoredPosition = new Vector2(0, 10);
+        var number = Text("Number", atom, new Vector2(100, 32), "", TextSmall, new Color(1, 1, 1, 0.75f));
+        number.Rect!.AnchoredPosition = new Vector2(0, -22);
 
-        var text = Box("Text", row, new Vector2(720, 120));
+        var text = Box("Text", row, new Vector2(720, 108));
         text.Rect!.SetAnchors(new Vector2(0, 0.5f));
         text.Rect.Pivot = new Vector2(0, 0.5f);
-        text.Rect.AnchoredPosition = new Vector2(148, 0);
-        var realmName = Text("RealmName", text, new Vector2(720, 40), "", TextBody, Accent, TextAlign.Left);
-        realmName.Rect!.AnchoredPosition = new Vector2(0, 40);
-        var effectName = Text("EffectName", text, new Vector2(720, 40), "", TextBody, RealmSelectionView.CommonColor, TextAlign.Left);
-        effectName.Rect!.AnchoredPosition = new Vector2(0, 4);
-        var effectDesc = Text("EffectDescriptoin", text, new Vector2(720, 40), "", TextSmall, Muted, TextAlign.Left);
-        effectDesc.Rect!.AnchoredPosition = new Vector2(0, -36);
+        text.Rect.AnchoredPosition = new Vector2(136, 0);
+        var realmName = Text("RealmName", text, new Vector2(720, 36), "", TextBody, Accent, TextAlign.Left);
+        realmName.Rect!.AnchoredPosition = new Vector2(0, 34);
+        var effectName = Text("EffectName", text, new Vector2(720, 36), "", TextBody, RealmSelectionView.CommonColor, TextAlign.Left);
+        effectName.Rect!.AnchoredPosition = new Vector2(0, 0);
+        var effectDesc = Text("EffectDescriptoin", text, new Vector2(720, 36), "", TextSmall, Muted, TextAlign.Left);
+        effectDesc.Rect!.AnchoredPosition = new Vector2(0, -34);
         effectDesc.GetComponent<Label>()!.WordWrap = false;
 
         var current = Box("CurrentEffect", column, new Vector2(880, 150));
@@ -340,6 +355,8 @@ public static class OverlayScene
         currentTitle.Rect!.AnchoredPosition = new Vector2(0, 48);
         var currentText = Text("Effect", current, new Vector2(820, 96), "", TextSmall, OverlayKit.Text, TextAlign.Top);
         currentText.Rect!.AnchoredPosition = new Vector2(0, -20);
+
+        panel.AddComponent<FitToContent>().Column = column;
 
         var info = screen.AddComponent<RealmsInfo>();
         info.rowTemplate = row;
@@ -367,6 +384,13 @@ public static class OverlayScene
         var ok = Button("OK", column, new Vector2(380, 120), ButtonFace, Accent, withIcon: true);
         ok.toolTipText = "ok".Localized();
         ok.Node.Find("Icon")!.GetComponent<Image>()!.Sprite = GameSprites.Get("a.ok");
+
+        var fit = panel.AddComponent<FitToContent>();
+        fit.Column = column;
+        fit.FitTexts.Add(title.GetComponent<Label>()!);
+        fit.FitTexts.Add(subtitle.GetComponent<Label>()!);
+        fit.FitTexts.Add(description.GetComponent<Label>()!);
+        fit.FitTexts.Add(below.GetComponent<Label>()!);
 
         screen.AddComponent<CanvasGroup>();
         var overlay = screen.AddComponent<AtomIntroOverlay>();

@@ -166,3 +166,43 @@ public sealed class RealmsInfo : Component, IOverlayView, IOverlayBack
     public static string LocalizeFormat(string key, params object[] args) =>
         OverlayKit.Format(key.Localized(), args);
 }
+
+/// <summary>
+/// Lays the realms' rows in one column where the window is tall enough, and in two or three side by
+/// side where it is short, so the list keeps its texts at full size; the panel takes the list's width.
+/// </summary>
+public sealed class RealmRows : Component
+{
+    public const float RowWidth = 880f, Gap = 24f, PanelMargin = 100f;
+    const int MaxColumns = 3;
+
+    protected override void Update()
+    {
+        if (Node.Rect is not { } rect || GetComponent<GridLayoutGroup>() is not { } grid || Canvas.Of(Node) is not { } canvas || canvas.ScaleFactor <= 0) return;
+        var panel = Node.Parent?.Parent?.Rect;
+        if (panel == null) return;
+        int count = 0;
+        foreach (var child in Node.Children) if (child.ActiveSelf && !child.IsDestroying) count++;
+        float grow = Math.Clamp(OverlayFit.DesignScale / canvas.ScaleFactor, 1f, 4f);
+        var room = OverlayFit.Edge * canvas.Size / grow;
+        float others = panel.Size.Y - rect.Size.Y;
+        int columns = 1;
+        for (int c = 1; c <= MaxColumns; c++)
+        {
+            if (Width(c) > room.X && c > 1) break;
+            columns = c;
+            if (others + Height(c, count, grid) <= room.Y) break;
+        }
+        grid.ConstraintCount = columns;
+        rect.SizeDelta = new Vector2(Width(columns) - PanelMargin, Height(columns, count, grid));
+        panel.SizeDelta = new Vector2(MathF.Max(Width(columns), 980f), panel.SizeDelta.Y);
+    }
+
+    static float Width(int columns) => columns * RowWidth + (columns - 1) * Gap + PanelMargin;
+
+    static float Height(int columns, int count, GridLayoutGroup grid)
+    {
+        int rows = Math.Max(1, (count + columns - 1) / columns);
+        return rows * grid.CellSize.Y + (rows - 1) * grid.Spacing.Y;
+    }
+}
