@@ -17,8 +17,11 @@ public class ComposedAppTests
         Assert.Equal(MenuController.MenuState.Game, app.App.Menu.menuState);
         Assert.Equal(Vexora.GamePhase.WaitForInput, AppDriver.Model.Phase);
 
+        // A known board: a fresh game's random centre may be a special atom that a gap tap refuses.
+        app.SetBoard("{i:0,t:n,n:1},{i:1,t:n,n:3},{i:2,t:n,n:5}", "{i:80,t:n,n:2}");
         int before = AppDriver.Model.gs.MoveCount;
-        app.Tap(app.App.Screen.View.GameBoard!.TransformPoint(new System.Numerics.Vector2(0, app.App.Screen.View.GetCircleRadius())));
+        var ring = AppDriver.Model.gs.Atoms;
+        app.Tap(app.BoardPoint((ring[0].angle + ring[1].angle) / 2));
         Assert.True(app.UntilInput());
         Assert.Equal(before + 1, AppDriver.Model.gs.MoveCount);
 
