@@ -137,6 +137,31 @@ public class GameScreenFlowTests
     }
 
     [Fact]
+    public void AToolCoolingDownStaysDimmedWhenHoveredOrPressed()
+    {
+        using var app = InGame();
+        var gs = AppDriver.Model.gs;
+        string tool = gs.ActiveTools.Keys.First();
+        gs.ActiveTools[tool] = gs.MoveCount + 10;
+        Mode(app).UpdateToolBar();
+        var item = AppDriver.Find(app.App.Screen.View.ToolBar!, tool)!;
+        var icon = item.Find(Game.Views.ToolBar.ImageChild)!.GetComponent<Image>()!;
+        var dimmed = icon.Color;
+        Assert.True(dimmed.A < 0.5f);
+
+        app.Host.Input.SimulateMove(AppDriver.CentreOf(item));
+        app.Seconds(0.3f);
+        Assert.Equal(dimmed, icon.Color);
+        app.Host.Input.SimulatePress(AppDriver.CentreOf(item));
+        app.Seconds(0.2f);
+        Assert.Equal(dimmed, icon.Color);
+        app.Host.Input.SimulateRelease();
+        app.Seconds(0.2f);
+        Assert.Equal(dimmed, icon.Color);
+        Assert.Equal("", Mode(app).ActiveToolId);
+    }
+
+    [Fact]
     public void TheEffectThatReadiesEveryToolMakesTheToolBarTappableAtOnce()
     {
         using var app = InGame();
