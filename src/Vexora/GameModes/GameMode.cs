@@ -403,6 +403,9 @@ public class GameMode
         }
         previous.UndoCoolDown = previous.MoveCount + AtomsDict.UndoCooldownMoves;
         GameView.RebuildFromModel(true);
+        // An undone realm opening closes the realm again: the screen goes back to the restored game's colours.
+        var realm = Type() == AtomsDict.GameMode.Tutorial ? Realms.Type.Pretime : (Realms.Type)previous.Realm;
+        if (RealmsController.Shared is { } realms && realms.ActiveRealm != realm) realms.TransitionToRealm(realm, 1f);
         previous.previousGameState = null;
         GameView.SetUndoPossible(false);
         // A tool (or a waiting message) chosen on the undone board has nothing to act on now.

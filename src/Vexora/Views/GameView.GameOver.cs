@@ -283,12 +283,17 @@ public sealed partial class GameView
         foreach (var older in activeMultiplierParticles)
         {
             Tween.Kill(older);
-            var to = older.LocalPosition + new Vector3(away * (lift + 10f), 0);
+            float scale = Math.Max(0.65f, 0.9f * older.LocalScale.X);
+            var from = older.LocalPosition;
+            var to = KeepOnScreen(older, from + new Vector3(away * (lift + 10f), 0), scale);
+            // Held back by the window edge, the stack makes room upwards instead of piling up there.
+            if (Vector3.Distance(from, to) < (lift + 10f) / 2f) to = KeepOnScreen(older, from + new Vector3(0, lift + 10f, 0), scale);
             older.TweenLocalPosition(to, 0.18f).SetEase(Ease.OutCubic);
-            older.TweenScale(Math.Max(0.65f, 0.9f * older.LocalScale.X), 0.18f).SetEase(Ease.OutQuad);
+            older.TweenScale(scale, 0.18f).SetEase(Ease.OutQuad);
         }
 
-        popup.LocalPosition = p + new Vector3(away * (reach + atomRadius + 8f), 0);
+        // Its largest size is the pop's overshoot.
+        popup.LocalPosition = KeepOnScreen(popup, p + new Vector3(away * (reach + atomRadius + 8f), 0), 1.12f);
         if (text != null) text.Alpha = 1f;
         popup.LocalScale = new Vector3(0.82f);
         popup.SetActive(true);
@@ -309,6 +314,40 @@ public sealed partial class GameView
         }, timer);
         return popup;
     }
+
+    /// <summary>
+    /// <paramref name="local"/> moved just enough that the pop-up's whole text, at <paramref name="scale"/>,
+    /// stays inside the window: atoms at the sides of a narrow window sit close to its edge.
+    /// </summary>
+    static Vector3 KeepOnScreen(Node popup, Vector3 local, float scale)
+    {
+        const float margin = 4f;
+        if (popup.Parent is not { } parent || popup.GetComponentInParent<Canvas>()?.Node.Rect is not { } window
+            || popup.GetComponentInChildren<Label>(includeInactive: true) is not { } text) return local;
+        var (wasAt, wasScale) = (popup.LocalPosition, popup.LocalScale);
+        popup.LocalPosition = local;
+        popup.LocalScale = new Vector3(scale);
+        var b = text.Bounds;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var corner in new[] { new Vector2(b.X, b.Y), new Vector2(b.X + b.Width, b.Y), new Vector2(b.X, b.Y + b.Height), new Vector2(b.X + b.Width, b.Y + b.Height) })
+        {
+            var w = text.Node.TransformPoint(corner);
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        popup.LocalPosition = wasAt;
+        popup.LocalScale = wasScale;
+        var c = window.GetWorldCorners();
+        Vector2 lo = Vector2.Min(c[0], c[2]) + new Vector2(margin), hi = Vector2.Max(c[0], c[2]) - new Vector2(margin);
+        var shift = new Vector2(Shift(min.X, max.X, lo.X, hi.X), Shift(min.Y, max.Y, lo.Y, hi.Y));
+        if (shift == Vector2.Zero) return local;
+        var moved = parent.InverseTransformPoint(parent.TransformPoint(new Vector2(local.X, local.Y)) + shift);
+        return new Vector3(moved, local.Z);
+    }
+
+    /// <summary>How far the span [min, max] must move to lie within [lo, hi]; centred when it cannot fit.</summary>
+    static float Shift(float min, float max, float lo, float hi) =>
+        max - min > hi - lo ? (lo + hi - min - max) / 2f : min < lo ? lo - min : max > hi ? hi - max : 0f;
 
     static void FadeMultiplier(Node popup, Label? text)
     {

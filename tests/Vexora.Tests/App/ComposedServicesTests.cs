@@ -132,6 +132,8 @@ public class ComposedServicesTests
     {
         using var app = new AppDriver();
         app.Manager.MarkTutorialCompleted();
+        // Nothing new to introduce: a waiting introduction would take the tap instead of the ring.
+        foreach (var type in Atom.SpecialAtoms) app.Manager.SetAtomSeen(type.GetID());
         app.EnterGame();
         var model = AppDriver.Model;
         // Nineteen atoms that cannot fuse: the next atom fills the ring.

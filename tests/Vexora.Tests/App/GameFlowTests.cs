@@ -168,6 +168,36 @@ public class GameFlowTests
         Assert.Equal(offered, Offers(again));
     }
 
+    [Fact]
+    public void UndoingARealmOpeningGivesBackTheRealmColoursOfTheRestoredGame()
+    {
+        var game = AppDriver.Board(Ring, "{i:9,t:n,n:1}", gs =>
+        {
+            gs.CenterAtom!.type = Atom.Type.Realm;
+            gs.HighestElement = 8;
+            gs.openedRealms.Add(1);
+        });
+        using var app = new AppDriver(prepare: AppDriver.SavedGame(game));
+        app.EnterGame();
+        var realms = RealmsController.Shared!;
+        string Shown() => $"{realms.ActiveRealm} {realms.SolidColorImage!.Color} {realms.InnerRingMaterial!.GetColor("_Color")}";
+        string Colours(Realms.Type realm) => $"{realm} {realms.RealmColors[realm].SolidColor.ToColor()} {realms.RealmColors[realm].InnerRing.ToColor()}";
+        Assert.Equal(Colours(Realms.Type.Zeroth), Shown());
+
+        app.Play("centre");
+        app.Seconds(1);
+        app.TapButton(app.App.Overlays.RealmSelection.createdItems[0]);
+        app.UntilInput();
+        app.Seconds(3);
+        Assert.Equal(1, M.gs.Realm);
+        Assert.Equal(Colours(Realms.Type.First), Shown());
+
+        app.Play("undo");
+        app.Seconds(2);
+        Assert.Equal(0, M.gs.Realm);
+        Assert.Equal(Colours(Realms.Type.Zeroth), Shown());
+    }
+
     /// <summary>The effect names the open realm menu offers.</summary>
     static List<string> Offers(AppDriver app)
     {

@@ -137,6 +137,31 @@ public class GameScreenFlowTests
     }
 
     [Fact]
+    public void AToolCoolingDownStaysDimmedWhenHoveredOrPressed()
+    {
+        using var app = InGame();
+        var gs = AppDriver.Model.gs;
+        string tool = gs.ActiveTools.Keys.First();
+        gs.ActiveTools[tool] = gs.MoveCount + 10;
+        Mode(app).UpdateToolBar();
+        var item = AppDriver.Find(app.App.Screen.View.ToolBar!, tool)!;
+        var icon = item.Find(Game.Views.ToolBar.ImageChild)!.GetComponent<Image>()!;
+        var dimmed = icon.Color;
+        Assert.True(dimmed.A < 0.5f);
+
+        app.Host.Input.SimulateMove(AppDriver.CentreOf(item));
+        app.Seconds(0.3f);
+        Assert.Equal(dimmed, icon.Color);
+        app.Host.Input.SimulatePress(AppDriver.CentreOf(item));
+        app.Seconds(0.2f);
+        Assert.Equal(dimmed, icon.Color);
+        app.Host.Input.SimulateRelease();
+        app.Seconds(0.2f);
+        Assert.Equal(dimmed, icon.Color);
+        Assert.Equal("", Mode(app).ActiveToolId);
+    }
+
+    [Fact]
     public void TheEffectThatReadiesEveryToolMakesTheToolBarTappableAtOnce()
     {
         using var app = InGame();
@@ -186,5 +211,43 @@ public class GameScreenFlowTests
         var header = (GameBoardHeaderView)app.App.Screen.View.headerView!;
         app.Seconds(10f);
         Assert.Equal(BigNumberToShortString(AppDriver.Model.gs.Score, 10), header.ScoreLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 180f)]
+    [InlineData(540, 960, 0f)]
+    [InlineData(1280, 720, 180f)]
+    [InlineData(1280, 720, 0f)]
+    public void MultiplierPopUpsAtTheSidesOfTheRingStayInsideTheWindow(int width, int height, float side)
+    {
+        using var app = new AppDriver(width, height);
+        app.Manager.MarkTutorialCompleted();
+        foreach (var type in Atom.SpecialAtoms) app.Manager.SetAtomSeen(type.GetID());
+        app.EnterGame();
+        // Ten equal atoms: a plus played between two of them fuses on and on, each step a bigger multiplier.
+        app.SetBoard(string.Join(",", Enumerable.Range(0, 10).Select(i => $"{{i:{i},t:n,n:1}}")), "{i:80,t:p,n:0}");
+        var ring = AppDriver.Model.gs.Atoms;
+        int gap = Enumerable.Range(0, ring.Count).MinBy(g =>
+            MathF.Abs(AngleDifference(side, ring[g].angle + AngleDifference(ring[g].angle, ring[(g + 1) % ring.Count].angle) / 2)));
+        app.Play($"gap:{gap}", settle: false);
+
+        var window = app.App.Screen.Canvas.Size;
+        int seen = 0;
+        for (float t = 0; t < 6f; t += 1f / 30f)
+        {
+            app.Seconds(1f / 30f);
+            foreach (var popup in app.App.Screen.View.activeMultiplierParticles.Where(n => !n.IsDestroyed && n.ActiveInHierarchy))
+            {
+                var text = popup.GetComponentInChildren<Label>(true)!;
+                var b = text.Bounds;
+                foreach (var corner in new[] { new System.Numerics.Vector2(b.X, b.Y), new System.Numerics.Vector2(b.X + b.Width, b.Y + b.Height) })
+                {
+                    var w = text.Node.TransformPoint(corner);
+                    Assert.True(w.X >= 0 && w.X <= window.X && w.Y >= 0 && w.Y <= window.Y, $"'{text.Text}' reaches {w} in a {window} window");
+                }
+                seen++;
+            }
+        }
+        Assert.True(seen > 0, "no pop-up showed");
     }
 }

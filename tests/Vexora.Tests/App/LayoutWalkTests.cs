@@ -43,6 +43,7 @@ public class LayoutWalkTests
                 if (screen.StartsWith("page-", StringComparison.Ordinal) || screen == "title") faults.AddRange(PageFaults(app, screen));
                 if (language == "en") faults.AddRange(TextFaults(app, screen));
                 if (ScreenWalk.InfoOverlays.Contains(screen)) faults.AddRange(PanelFaults(app.Host, screen));
+                faults.AddRange(StrandedWordFaults(app, screen));
             });
         walk.Run(width, height);
         // Still too long for a short window: the realm choice's rows below 720 pixels, and the nine
@@ -146,6 +147,21 @@ public class LayoutWalkTests
         var shown = new[] { 13, 14 }.Select(id => view.GetAtomObject(id)!.CurrentAtom.Number!.Text).Distinct().ToArray();
         if (shown.Length != 1 || !text.Contains($"two {shown[0]}s", StringComparison.Ordinal))
             yield return $"{screen}: the text \"{text}\" does not name the atoms' {string.Join("/", shown)}";
+    }
+
+    /// <summary>A tutorial text on two arcs splits near the middle: neither line is one lone word, nor much shorter than the other.</summary>
+    static IEnumerable<string> StrandedWordFaults(AppDriver app, string screen)
+    {
+        if (!screen.StartsWith("tutorial-", StringComparison.Ordinal)) yield break;
+        var label = app.App.Screen.View.Tutorial.TutorialText?.GetComponent<Label>();
+        if (label is not { Node.ActiveInHierarchy: true } || label.TextInfo.LineCount != 2) yield break;
+        var info = label.TextInfo;
+        var lines = info.Lines.Take(2).Select(l => new string(info.Characters.Skip(l.FirstCharacter).Take(l.CharacterCount)
+            .Select(c => c.Codepoint < 0x10000 ? (char)c.Codepoint : '?').ToArray()).Trim()).ToArray();
+        float shorter = Math.Min(info.Lines[0].Width, info.Lines[1].Width), longer = Math.Max(info.Lines[0].Width, info.Lines[1].Width);
+        // Chinese and Japanese break between any two signs: a line of them is no single word.
+        if (lines.Any(l => !l.Contains(' ') && !l.Any(c => c is >= '\u3000' and < '\uac00')) || shorter < 0.5f * longer)
+            yield return $"{screen}: the tutorial text splits unevenly into \"{lines[0]}\" / \"{lines[1]}\"";
     }
 
     /// <summary>

@@ -164,7 +164,8 @@ public class GameOverViewTests
     public void PopUpsOnTheSameAtomStackAndOnAnotherAtomTheOldOnesStayPut()
     {
         using var f = new FlowFixture("{i:0,t:n,n:4},{i:1,t:n,n:5}");
-        var p = f.View.GetAtomObject(0)!.Node.LocalPosition;
+        // Over the top of the ring, where the stack has room to rise; at the sides the window edge holds it back.
+        var p = new Vector3(0, f.View.GetCircleRadius(), 0);
         var first = f.View.ShowMultiplier(0, 2, p)!;
         f.Host.Advance(0.5f);
         var p0 = first.LocalPosition;

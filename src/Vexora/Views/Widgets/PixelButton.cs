@@ -137,7 +137,8 @@ public class PixelButton : DragAwareButton
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        SetPressedState();
+        // A button that cannot be used (a tool cooling down) keeps its dimmed look.
+        if (IsInteractable()) SetPressedState();
         if (toolTipType == ToolTipType.ShowOnMouseDown) ShowToolTip(true);
         PlaySound("click");
     }
@@ -154,7 +155,7 @@ public class PixelButton : DragAwareButton
     {
         base.OnPointerEnter(e);
         if (toolTipType == ToolTipType.ShowOnHover) ShowToolTip(true);
-        ApplyTintToTargets(HoverTint);
+        ApplyTintToTargets(IsInteractable() ? HoverTint : NormalTint);
         ScaleTo(HoverScale);
         PlaySound("hover");
     }

@@ -118,6 +118,7 @@ public sealed class TutorialLayoutGroup : Component
             label.FontSize = size;
             label.ForceMeshUpdate();
         }
+        if (label.TextInfo.LineCount == 2) BalanceLines(label, arc);
         int lines = Math.Max(1, label.TextInfo.LineCount);
         float step = lines > 1 ? label.TextInfo.Lines[0].Baseline - label.TextInfo.Lines[1].Baseline : 0f;
 
@@ -128,6 +129,25 @@ public sealed class TutorialLayoutGroup : Component
         fittedText = text;
         fittedSpace = space;
         fittedRadius = curved.Radius;
+    }
+
+    /// <summary>
+    /// Narrows the wrap to the least width that still holds the text on two lines, so they split near
+    /// the middle: filled greedily, the second line is often one stranded word.
+    /// </summary>
+    void BalanceLines(Label label, float arc)
+    {
+        float lo = 0f, hi = arc;
+        while (hi - lo > 1f)
+        {
+            float mid = (lo + hi) / 2f;
+            TutorialLabel!.SizeDelta = new Vector2(mid, TutorialLabel.SizeDelta.Y);
+            label.ForceMeshUpdate();
+            if (label.TextInfo.LineCount <= 2) hi = mid;
+            else lo = mid;
+        }
+        TutorialLabel!.SizeDelta = new Vector2(hi, TutorialLabel.SizeDelta.Y);
+        label.ForceMeshUpdate();
     }
 
     float baseRadius;
