@@ -248,7 +248,14 @@ public static class OverlayScene
         list.Rect.AnchoredPosition = new Vector2(0, -196);
         Column(list, 28, default);
 
-        var row = Box("Row", list, new Vector2(880, 220));
+        var offers = Box("Offers", list, new Vector2(880, 220));
+        var grid = offers.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(RealmChoiceLayout.RowWidth, 220);
+        grid.Spacing = new Vector2(RealmChoiceLayout.Gap, 28);
+        grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
+        grid.ConstraintCount = 1;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        var row = Box("Row", offers, new Vector2(880, 220));
         var rowFace = Solid(row, ButtonFace, raycast: true);
         var rowFrame = AddFrame(row, Accent.WithAlpha(0.6f));
         var name = Text("Name", row, new Vector2(820, 80), "", TextTitle, RealmSelectionView.CommonColor, TextAlign.Left);
@@ -269,6 +276,13 @@ public static class OverlayScene
         fit.Above = 196;
         fit.Below = 50;
         fit.FitTexts.Add(realmEffectText.GetComponent<Label>()!);
+        var layout = list.AddComponent<RealmChoiceLayout>();
+        layout.Offers = grid;
+        layout.Fit = fit;
+        layout.Title = title.Rect;
+        layout.Rule = rule.Rect;
+        layout.RealmEffect = realmEffect;
+        layout.RealmEffectText = realmEffectText.GetComponent<Label>();
 
         var view = screen.AddComponent<RealmSelectionView>();
         view.Title = title.GetComponent<Label>();
