@@ -249,11 +249,7 @@ public static class OverlayScene
         Column(list, 28, default);
 
         var offers = Box("Offers", list, new Vector2(880, 220));
-        var grid = offers.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(RealmChoiceLayout.RowWidth, 220);
-        grid.Spacing = new Vector2(RealmChoiceLayout.Gap, 28);
-        grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
-        grid.ConstraintCount = 1;
+        var grid = OneColumnGrid(offers, new Vector2(RealmChoiceLayout.RowWidth, 220), new Vector2(RealmChoiceLayout.Gap, 28));
         grid.ChildAlignment = TextAnchor.UpperCenter;
         var row = Box("Row", offers, new Vector2(880, 220));
         var rowFace = Solid(row, ButtonFace, raycast: true);
@@ -310,6 +306,17 @@ public static class OverlayScene
         return view;
     }
 
+    /// <summary>A grid of one column; its component sets how many the window needs.</summary>
+    static GridLayoutGroup OneColumnGrid(Node node, Vector2 cell, Vector2 spacing)
+    {
+        var grid = node.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
+        grid.ConstraintCount = 1;
+        return grid;
+    }
+
     static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
@@ -325,11 +332,7 @@ public static class OverlayScene
 
         // The rows stand in as many columns as a short window needs to show them all at full text size.
         var rows = Box("Rows", column, new Vector2(880, 1000));
-        var grid = rows.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(RealmRows.RowWidth, 108);
-        grid.Spacing = new Vector2(RealmRows.Gap, 8);
-        grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
-        grid.ConstraintCount = 1;
+        OneColumnGrid(rows, new Vector2(RealmRows.RowWidth, 108), new Vector2(RealmRows.Gap, 8));
         rows.AddComponent<RealmRows>();
 
         var row = Box("Row", rows, new Vector2(RealmRows.RowWidth, 108));
