@@ -46,10 +46,10 @@ public class LayoutWalkTests
                 faults.AddRange(StrandedWordFaults(app, screen));
             });
         walk.Run(width, height);
-        // Still too long for a short window: the realm choice's rows below 720 pixels, and the nine
-        // realms' rows in the smallest window, need a list that scrolls or pages.
-        faults.RemoveAll(f => f.StartsWith("realm-choice:", StringComparison.Ordinal) && height < 720
-            || f.StartsWith("realms-info:", StringComparison.Ordinal) && height <= MinimumSize.H);
+        // Still too long for the smallest window: the realm choice's three rows and the nine realms'
+        // rows need a list that scrolls or pages there.
+        faults.RemoveAll(f => (f.StartsWith("realm-choice:", StringComparison.Ordinal) || f.StartsWith("realms-info:", StringComparison.Ordinal))
+            && height <= MinimumSize.H);
         Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct().Take(40)));
     }
 

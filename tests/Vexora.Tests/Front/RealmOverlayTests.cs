@@ -68,8 +68,8 @@ public class RealmOverlayTests
         }
         Assert.True(view.RealmEffect!.ActiveSelf);
         Assert.Contains((bound + ".desc").Localized(), LabelOf(view.RealmEffect, "Effect").Text);
-        var siblings = view.rowTemplate!.Parent!.Children.ToList();
-        Assert.Equal([view.RealmEffect, view.SubTitle!.Node, view.SkipButton!.Node], siblings[^3..]);
+        var siblings = view.RealmEffect.Parent!.Children.ToList();
+        Assert.Equal([view.rowTemplate!.Parent!, view.RealmEffect, view.SubTitle!.Node, view.SkipButton!.Node], siblings[^4..]);
 
         // Taps go to the row itself, once its appearing animation has played.
         f.Seconds(0.8f);

@@ -248,7 +248,10 @@ public static class OverlayScene
         list.Rect.AnchoredPosition = new Vector2(0, -196);
         Column(list, 28, default);
 
-        var row = Box("Row", list, new Vector2(880, 220));
+        var offers = Box("Offers", list, new Vector2(880, 220));
+        var grid = OneColumnGrid(offers, new Vector2(RealmChoiceLayout.RowWidth, 220), new Vector2(RealmChoiceLayout.Gap, 28));
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        var row = Box("Row", offers, new Vector2(880, 220));
         var rowFace = Solid(row, ButtonFace, raycast: true);
         var rowFrame = AddFrame(row, Accent.WithAlpha(0.6f));
         var name = Text("Name", row, new Vector2(820, 80), "", TextTitle, RealmSelectionView.CommonColor, TextAlign.Left);
@@ -269,6 +272,13 @@ public static class OverlayScene
         fit.Above = 196;
         fit.Below = 50;
         fit.FitTexts.Add(realmEffectText.GetComponent<Label>()!);
+        var layout = list.AddComponent<RealmChoiceLayout>();
+        layout.Offers = grid;
+        layout.Fit = fit;
+        layout.Title = title.Rect;
+        layout.Rule = rule.Rect;
+        layout.RealmEffect = realmEffect;
+        layout.RealmEffectText = realmEffectText.GetComponent<Label>();
 
         var view = screen.AddComponent<RealmSelectionView>();
         view.Title = title.GetComponent<Label>();
@@ -296,6 +306,17 @@ public static class OverlayScene
         return view;
     }
 
+    /// <summary>A grid of one column; its component sets how many the window needs.</summary>
+    static GridLayoutGroup OneColumnGrid(Node node, Vector2 cell, Vector2 spacing)
+    {
+        var grid = node.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
+        grid.ConstraintCount = 1;
+        return grid;
+    }
+
     static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
@@ -311,11 +332,7 @@ public static class OverlayScene
 
         // The rows stand in as many columns as a short window needs to show them all at full text size.
         var rows = Box("Rows", column, new Vector2(880, 1000));
-        var grid = rows.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(RealmRows.RowWidth, 108);
-        grid.Spacing = new Vector2(RealmRows.Gap, 8);
-        grid.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
-        grid.ConstraintCount = 1;
+        OneColumnGrid(rows, new Vector2(RealmRows.RowWidth, 108), new Vector2(RealmRows.Gap, 8));
         rows.AddComponent<RealmRows>();
 
         var row = Box("Row", rows, new Vector2(RealmRows.RowWidth, 108));

@@ -117,7 +117,8 @@ public sealed class RealmSelectionView : Component, IOverlayView
     /// <summary>Orders the list: effect rows, the realm's rule, the subtitle, the skip button.</summary>
     public void PlaceSkipAfterItems()
     {
-        var parent = rowTemplate?.Parent;
+        // The rows stand in their own box inside the list.
+        var parent = RealmEffect?.Parent ?? rowTemplate?.Parent;
         if (parent == null) return;
         if (RealmEffect != null && RealmEffect.Parent == parent) RealmEffect.SetAsLastSibling();
         if (SubTitle != null && SubTitle.Node.Parent == parent) SubTitle.Node.SetAsLastSibling();
@@ -186,4 +187,79 @@ public sealed class RealmSelectionView : Component, IOverlayView
     {
         OverlayKit.DestroyAll(createdItems);
     }
+}
+
+/// <summary>
+/// Lays the offers one under another where the window is tall enough, and side by side under a tighter
+/// header where it is wide and short, so the texts keep their full size. Rows and the realm's rule take
+/// the height of their lines, so nothing overlaps when a narrow window shrinks the whole overlay.
+/// </summary>
+public sealed class RealmChoiceLayout : Component
+{
+    public const float RowWidth = 880f, WideRowWidth = 700f, Gap = 24f, PanelMargin = 100f;
+    /// <summary>The overlay's height with its offers stacked, in canvas units at full text size.</summary>
+    const float StackedHeight = 1320f;
+    const int MaxColumns = 3;
+
+    public GridLayoutGroup? Offers;
+    public FitToContent? Fit;
+    public RectTransform? Title, Rule;
+    public Node? RealmEffect;
+    public Label? RealmEffectText;
+
+    protected override void Update()
+    {
+        if (Offers?.Node.Rect is not { } offers || Fit?.Node.Rect is not { } panel || Node.Rect is not { } list
+            || GetComponent<VerticalLayoutGroup>() is not { } column || Canvas.Of(Node) is not { } canvas || canvas.ScaleFactor <= 0) return;
+        float grow = Math.Clamp(OverlayFit.DesignScale / canvas.ScaleFactor, 1f, 4f);
+        var room = OverlayFit.Edge * canvas.Size / grow;
+        bool wide = room.Y < StackedHeight && Width(MaxColumns, WideRowWidth) <= room.X;
+        var rows = new List<Node>();
+        foreach (var child in Offers.Node.Children) if (child.ActiveSelf && !child.IsDestroying) rows.Add(child);
+        int columns = wide ? Math.Clamp(rows.Count, 1, MaxColumns) : 1;
+        float rowWidth = wide ? WideRowWidth : RowWidth;
+
+        // A narrow row takes the height of its name and description, which may wrap once more.
+        float nameHeight = 80f, textHeight = 110f;
+        foreach (var row in rows)
+        {
+            if (!wide) break;
+            if (row.Find("Name")?.GetComponent<Label>() is { } name) nameHeight = MathF.Max(nameHeight, name.Bounds.Height + 12f);
+            if (row.Find("Effect")?.GetComponent<Label>() is { } effect) textHeight = MathF.Max(textHeight, effect.Bounds.Height + 12f);
+        }
+        float cellHeight = nameHeight + textHeight + 30f;
+        foreach (var row in rows)
+            if (row.Find("Name")?.Rect is { } name && row.Find("Effect")?.Rect is { } effect)
+            {
+                name.SizeDelta = new Vector2(rowWidth - 60, nameHeight);
+                name.AnchoredPosition = new Vector2(0, cellHeight / 2 - 10 - nameHeight / 2);
+                effect.SizeDelta = new Vector2(rowWidth - 60, textHeight);
+                effect.AnchoredPosition = new Vector2(0, cellHeight / 2 - 10 - nameHeight - textHeight / 2);
+            }
+        Offers.ConstraintCount = columns;
+        Offers.CellSize = new Vector2(rowWidth, cellHeight);
+        int lines = Math.Max(1, (rows.Count + columns - 1) / columns);
+        offers.SizeDelta = new Vector2(Width(columns, rowWidth) - PanelMargin, lines * cellHeight + (lines - 1) * Offers.Spacing.Y);
+
+        float inner = MathF.Max(Width(columns, rowWidth), 980f) - PanelMargin;
+        panel.SizeDelta = new Vector2(inner + PanelMargin, panel.SizeDelta.Y);
+        list.SizeDelta = new Vector2(inner, list.SizeDelta.Y);
+        if (RealmEffect?.Rect is { } realmRect && RealmEffectText?.Node.Rect is { } textRect)
+        {
+            textRect.SizeDelta = new Vector2(inner - 60, textRect.SizeDelta.Y);
+            realmRect.SizeDelta = new Vector2(inner, wide ? textRect.SizeDelta.Y + 20f : 150f);
+        }
+        // The tighter header of a short window.
+        float above = wide ? 150f : 196f;
+        Fit.Above = above;
+        Fit.Below = wide ? 36f : 50f;
+        column.Spacing = wide ? 16f : 28f;
+        list.AnchoredPosition = new Vector2(0, -above);
+        if (Title != null) Title.AnchoredPosition = new Vector2(0, wide ? -70 : -100);
+        if (Rule != null) Rule.AnchoredPosition = new Vector2(0, wide ? -126 : -168);
+        if (Title != null) Title.SizeDelta = new Vector2(inner, Title.SizeDelta.Y);
+        if (Rule != null) Rule.SizeDelta = new Vector2(inner, Rule.SizeDelta.Y);
+    }
+
+    static float Width(int columns, float rowWidth) => columns * rowWidth + (columns - 1) * Gap + PanelMargin;
 }
