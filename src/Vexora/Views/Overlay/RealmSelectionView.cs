@@ -196,7 +196,7 @@ public sealed class RealmSelectionView : Component, IOverlayView
 /// </summary>
 public sealed class RealmChoiceLayout : Component
 {
-    public const float RowWidth = 880f, WideRowWidth = 700f, Gap = 24f, PanelMargin = 100f;
+    public const float RowWidth = 880f, WideRowWidth = 700f, MinWideRowWidth = 340f, Gap = 24f, PanelMargin = 100f;
     /// <summary>The overlay's height with its offers stacked, in canvas units at full text size.</summary>
     const float StackedHeight = 1320f;
     const int MaxColumns = 3;
@@ -213,21 +213,26 @@ public sealed class RealmChoiceLayout : Component
             || GetComponent<VerticalLayoutGroup>() is not { } column || Canvas.Of(Node) is not { } canvas || canvas.ScaleFactor <= 0) return;
         float grow = Math.Clamp(OverlayFit.DesignScale / canvas.ScaleFactor, 1f, 4f);
         var room = OverlayFit.Edge * canvas.Size / grow;
-        bool wide = room.Y < StackedHeight && Width(MaxColumns, WideRowWidth) <= room.X;
+        // A short window that is not wide narrows the columns, so the descriptions wrap under their names.
+        float wideRow = MathF.Min(WideRowWidth, (room.X - Width(MaxColumns, 0f)) / MaxColumns);
+        bool wide = room.Y < StackedHeight && wideRow >= MinWideRowWidth;
         var rows = new List<Node>();
         foreach (var child in Offers.Node.Children) if (child.ActiveSelf && !child.IsDestroying) rows.Add(child);
         int columns = wide ? Math.Clamp(rows.Count, 1, MaxColumns) : 1;
-        float rowWidth = wide ? WideRowWidth : RowWidth;
+        float rowWidth = wide ? wideRow : RowWidth;
 
+        // Columns narrowed below their width take compact rows: names at the description's size.
+        bool compact = wide && rowWidth < WideRowWidth;
         // A narrow row takes the height of its name and description, which may wrap once more.
-        float nameHeight = 80f, textHeight = 110f;
+        float nameHeight = compact ? 44f : 80f, textHeight = compact ? 60f : 110f;
         foreach (var row in rows)
         {
-            if (!wide) break;
-            if (row.Find("Name")?.GetComponent<Label>() is { } name) nameHeight = MathF.Max(nameHeight, name.Bounds.Height + 12f);
-            if (row.Find("Effect")?.GetComponent<Label>() is { } effect) textHeight = MathF.Max(textHeight, effect.Bounds.Height + 12f);
+            if (row.Find("Name")?.GetComponent<CrispText>() is { } crisp) crisp.DesignSize = compact ? OverlayKit.TextBody : OverlayKit.TextTitle;
+            if (!wide) continue;
+            if (row.Find("Name")?.GetComponent<Label>() is { } name) nameHeight = MathF.Max(nameHeight, FittedHeight(name, grow));
+            if (row.Find("Effect")?.GetComponent<Label>() is { } effect) textHeight = MathF.Max(textHeight, FittedHeight(effect, grow));
         }
-        float cellHeight = nameHeight + textHeight + 30f;
+        float cellHeight = nameHeight + textHeight + (compact ? 20f : 30f);
         foreach (var row in rows)
             if (row.Find("Name")?.Rect is { } name && row.Find("Effect")?.Rect is { } effect)
             {
@@ -246,7 +251,7 @@ public sealed class RealmChoiceLayout : Component
         list.SizeDelta = new Vector2(inner, list.SizeDelta.Y);
         if (RealmEffect?.Rect is { } realmRect && RealmEffectText?.Node.Rect is { } textRect)
         {
-            textRect.SizeDelta = new Vector2(inner - 60, textRect.SizeDelta.Y);
+            textRect.SizeDelta = new Vector2(inner - 60, MathF.Max(40f, FittedHeight(RealmEffectText, grow)));
             realmRect.SizeDelta = new Vector2(inner, wide ? textRect.SizeDelta.Y + 20f : 150f);
         }
         // The tighter header of a short window.
@@ -259,6 +264,16 @@ public sealed class RealmChoiceLayout : Component
         if (Rule != null) Rule.AnchoredPosition = new Vector2(0, wide ? -126 : -168);
         if (Title != null) Title.SizeDelta = new Vector2(inner, Title.SizeDelta.Y);
         if (Rule != null) Rule.SizeDelta = new Vector2(inner, Rule.SizeDelta.Y);
+    }
+
+    /// <summary>
+    /// A text's height at the font size it has once the overlay fits the window. Measured at the size it
+    /// has now, a panel too tall for the window would only grow: its texts take more room as it shrinks.
+    /// </summary>
+    static float FittedHeight(Label label, float grow)
+    {
+        if (label.GetComponent<CrispText>() is { } crisp) label.FontSize = Game.Visuals.PixelFont.Snap(label, crisp.DesignSize * grow) / grow;
+        return label.Bounds.Height + 12f;
     }
 
     static float Width(int columns, float rowWidth) => columns * rowWidth + (columns - 1) * Gap + PanelMargin;
