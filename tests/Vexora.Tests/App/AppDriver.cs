@@ -240,12 +240,9 @@ public sealed class AppDriver : IDisposable
 
     public void Dispose()
     {
-        // The shared model outlives the app; its achievement system must not go on hearing it.
-        Model.OnEvent -= AchievementSystem.Shared.OnGameEvent;
         LocalizationManager.Shared.ForcedLanguage = "";
         Game.Views.BoardSounds.Played = null;
-        // The app subscribes the shared achievements to the shared model for good; later tests keep their own.
-        if (Manager.Achievements is { } achievements) Vexora.Shared.OnEvent -= achievements.OnGameEvent;
+        // Taking the scene down also takes the app's achievement system off the shared model (AppFrame).
         Host.Dispose();
         if (ownsData) Data.Dispose();
     }
